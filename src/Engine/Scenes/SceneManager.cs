@@ -1,0 +1,120 @@
+using MarbleGarden.Engine.Core;
+
+namespace MarbleGarden.Engine.Scenes;
+
+/// <summary>Progress of an asynchronous scene load, for loading screens.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+    /// <summary>0 when asked, 0.9 once the scene is prepared, 1 when it is active.</summary>
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    /// <summary>The name was not registered or its builder failed; the old scene stays.</summary>
+    public bool Failed { get; internal set; }
+    internal int FramesLeft;
+}
+
+/// <summary>
+/// Scenes by name. A scene is made by its registered builder; loading unloads the active scene (objects kept
+/// with DontDestroyOnLoad stay in the persistent scene) at the start of a frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly EngineHost _host;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private SceneLoadOperation? _pending;
+
+    internal SceneManager(EngineHost host)
+    {
+        _host = host;
+        PersistentScene = new Scene("DontDestroyOnLoad", host);
+        ActiveScene = new Scene("Untitled", host);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string sceneName, Action<Scene> builder) => _builders[sceneName] = builder;
+    public bool IsRegistered(string sceneName) => _builders.ContainsKey(sceneName);
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>Loads <paramref name="sceneName"/> at the start of the next frame.</summary>
+    public SceneLoadOperation LoadScene(string sceneName) => Request(sceneName, frames: 1);
+
+    /// <summary>Loads over a couple of frames, reporting progress on the way.</summary>
+    public SceneLoadOperation LoadSceneAsync(string sceneName) => Request(sceneName, frames: 3);
+
+    /// <summary>Replaces the active scene at once; for start-up and tests, never from inside a frame callback.</summary>
+    public bool LoadSceneNow(string sceneName)
+    {
+        var op = new SceneLoadOperation(sceneName);
+        Activate(op);
+        return !op.Failed;
+    }
+
+    private SceneLoadOperation Request(string sceneName, int frames)
+    {
+        var op = new SceneLoadOperation(sceneName) { FramesLeft = frames };
+        if (!_builders.ContainsKey(sceneName))
+        {
+            _host.Log.Error($"Scene '{sceneName}' couldn't be loaded because it has not been added to the build settings.");
+            op.Failed = true;
+            op.IsDone = true;
+            op.Progress = 1f;
+            return op;
+        }
+        if (_pending is { IsDone: false } old)
+        {
+            old.Failed = true;
+            old.IsDone = true;
+        }
+        _pending = op;
+        return op;
+    }
+
+    /// <summary>Called by the loop at the start of each frame.</summary>
+    internal void ProcessPending()
+    {
+        var op = _pending;
+        if (op == null) return;
+        op.FramesLeft--;
+        if (op.FramesLeft > 0)
+        {
+            op.Progress = MathF.Min(0.9f, op.Progress + 0.45f);
+            return;
+        }
+        _pending = null;
+        Activate(op);
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        if (!_builders.TryGetValue(op.SceneName, out var builder))
+        {
+            _host.Log.Error($"Scene '{op.SceneName}' couldn't be loaded because it has not been added to the build settings.");
+            op.Failed = true;
+            op.IsDone = true;
+            return;
+        }
+        var old = ActiveScene;
+        old.DestroyAll();
+        _host.CompactDestroyed();
+        var scene = new Scene(op.SceneName, _host);
+        ActiveScene = scene;
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            _host.Log.Error($"Scene '{op.SceneName}' failed to build: {e}");
+            op.Failed = true;
+        }
+        op.Progress = 1f;
+        op.IsDone = true;
+        SceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,18 @@
+namespace MarbleGarden.Engine.Storage;
+
+/// <summary>
+/// Persistent strings and integers by key. A key holds one kind at a time; reading the other kind gives the
+/// default. Changes are kept in memory until <see cref="Save"/>, which makes them durable.
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+    string GetString(string key, string defaultValue = "");
+    int GetInt(string key, int defaultValue = 0);
+    void SetString(string key, string value);
+    void SetInt(string key, int value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes the store durably; a failure is logged and the values stay in memory.</summary>
+    void Save();
+}

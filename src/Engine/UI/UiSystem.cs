@@ -1,0 +1,34 @@
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Input;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Engine.UI;
+
+/// <summary>The canvases and event system of one loop. (Filled in by the UI module.)</summary>
+public sealed partial class UiSystem
+{
+    private readonly EngineHost _host;
+
+    internal UiSystem(EngineHost host) => _host = host;
+
+    /// <summary>True when the pointer is over an interactable or blocking UI element this frame.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>Hit-tests the pointer against the canvases at the start of the frame.</summary>
+    internal void UpdatePointerOver(InputState input)
+    {
+        var over = false;
+        UpdatePointerOverCore(input, ref over);
+        IsPointerOverUi = over;
+    }
+
+    /// <summary>Clicks, toggles, drags; runs after LateUpdate.</summary>
+    internal void DispatchEvents(InputState input) => DispatchEventsCore(input);
+
+    /// <summary>Appends the canvases' drawing in canvas space.</summary>
+    internal void AppendDrawCommands(DrawList list) => AppendDrawCommandsCore(list);
+
+    partial void UpdatePointerOverCore(InputState input, ref bool over);
+    partial void DispatchEventsCore(InputState input);
+    partial void AppendDrawCommandsCore(DrawList list);
+}
