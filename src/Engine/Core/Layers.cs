@@ -16,9 +16,28 @@ public static class Layers
         {
             var i = Names.IndexOf(layerName);
             if (i >= 0) return i;
+            var free = Names.IndexOf(string.Empty);
+            if (free >= 0)
+            {
+                Names[free] = layerName;
+                return free;
+            }
             if (Names.Count >= 32) throw new InvalidOperationException("no more than 32 physics layers");
             Names.Add(layerName);
             return Names.Count - 1;
+        }
+    }
+
+    /// <summary>Gives layer number <paramref name="index"/> a name, for content that binds layer numbers.</summary>
+    public static void Define(int index, string layerName)
+    {
+        if (index < 0 || index >= 32) throw new ArgumentOutOfRangeException(nameof(index), "layers are numbered 0 to 31");
+        lock (Gate)
+        {
+            while (Names.Count <= index) Names.Add(string.Empty);
+            var existing = Names.IndexOf(layerName);
+            if (existing >= 0 && existing != index) Names[existing] = string.Empty;
+            Names[index] = layerName;
         }
     }
 
