@@ -43,12 +43,16 @@ public class PathFollower : Component
         }
     }
 
+    /// <summary>What happens at the end travelled towards; <see cref="PathEndBehaviour.Hold"/> by default.</summary>
     public PathEndBehaviour EndBehaviour { get; set; } = PathEndBehaviour.Hold;
+
+    /// <summary>Whether placing the object also turns it; <see cref="PathOrientation.None"/> by default.</summary>
     public PathOrientation Orientation { get; set; } = PathOrientation.None;
 
     /// <summary>True from <see cref="StartMove"/> until <see cref="Stop"/> (or the end, with <see cref="PathEndBehaviour.Finish"/>).</summary>
     public bool HasActiveMovement => _active;
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="Resume"/> (or a new start or stop).</summary>
     public bool IsPaused => _paused;
 
     /// <summary>True while travelling from the end towards the first waypoint.</summary>
@@ -131,6 +135,7 @@ public class PathFollower : Component
     /// <summary>Holds the object where it is; <see cref="Resume"/> goes on at the same speed.</summary>
     public void Pause() => _paused = _active;
 
+    /// <summary>Goes on after <see cref="Pause"/>; does nothing to a movement that is not paused.</summary>
     public void Resume() => _paused = false;
 
     /// <summary>Ends the movement: <see cref="HasActiveMovement"/> becomes false; the position stays readable.</summary>

@@ -67,6 +67,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>A viewport point (0..1 across, bottom left origin; z in front of the camera) to a world point.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var c = Transform.Position;
@@ -77,6 +78,7 @@ public sealed class Camera : Component
             c.Z + viewport.Z);
     }
 
+    /// <summary>A world point to a viewport point; the result's z is its distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var c = Transform.Position;
@@ -87,12 +89,14 @@ public sealed class Camera : Component
             world.Z - c.Z);
     }
 
+    /// <summary>Viewport pixels of the loop's screen to 0..1; z passes through.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         var (w, h) = ScreenSize;
         return new Vector3(screen.X / w, screen.Y / h, screen.Z);
     }
 
+    /// <summary>0..1 across the viewport to its pixels; z passes through.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {
         var (w, h) = ScreenSize;
@@ -117,5 +121,6 @@ public sealed class Camera : Component
     /// <summary>Joins the loop's cameras; the first enabled one tagged "MainCamera" becomes <see cref="Main"/>.</summary>
     protected override void OnEnable() => Host?.Rendering.AddCamera(this);
 
+    /// <summary>Leaves the loop's cameras; <see cref="Main"/> falls to the next tagged one, or null.</summary>
     protected override void OnDisable() => Host?.Rendering.RemoveCamera(this);
 }

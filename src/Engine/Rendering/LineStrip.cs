@@ -17,8 +17,13 @@ public sealed class LineStrip : Renderer
     private Vector3[] _points = new Vector3[8];
     private int _count;
 
+    /// <summary>Width in world units, whatever the transform's scale.</summary>
     public float Width { get; set; } = 0.1f;
+
+    /// <summary>Tint, multiplied by the material's colour.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Points are world positions instead of local ones.</summary>
     public bool UseWorldSpace { get; set; }
 
     /// <summary>Cross-section picture stretched along each segment; the material's texture when empty.</summary>
@@ -37,6 +42,7 @@ public sealed class LineStrip : Renderer
         }
     }
 
+    /// <summary>Point <paramref name="index"/>; outside the strip the nearest point, with a warning.</summary>
     public Vector3 GetPoint(int index) => _points[CheckIndex(index)];
 
     /// <summary>Moves point <paramref name="index"/>; an index outside the strip is refused with a warning.</summary>
@@ -58,12 +64,14 @@ public sealed class LineStrip : Renderer
         _count = points.Length;
     }
 
+    /// <summary>Appends a point at the end of the strip.</summary>
     public void AddPoint(Vector3 point)
     {
         EnsureCapacity(_count + 1);
         _points[_count++] = point;
     }
 
+    /// <summary>Removes every point, keeping the buffer.</summary>
     public void ClearPoints() => _count = 0;
 
     private void EnsureCapacity(int n)

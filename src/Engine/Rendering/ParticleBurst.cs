@@ -47,13 +47,19 @@ public sealed class ParticleBurst : Renderer
     /// <summary>Seconds a continuous emission lasts; 0 until <see cref="Stop"/>.</summary>
     public float Duration { get; set; }
 
+    /// <summary>Start speed in world units per second.</summary>
     public FloatRange Speed { get; set; } = new(1f, 3f);
+
+    /// <summary>Seconds a particle lives.</summary>
     public FloatRange Lifetime { get; set; } = new(0.3f, 0.7f);
     /// <summary>Particle diameter in world units.</summary>
     public FloatRange Size { get; set; } = new(0.1f, 0.3f);
     /// <summary>Spin in degrees per second.</summary>
     public FloatRange Spin { get; set; } = FloatRange.Fixed(0f);
+    /// <summary>Colour at birth; effects recolour it before playing (a burst in the ball's colour).</summary>
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the end of life; transparent white by default, so particles fade out.</summary>
     public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
     /// <summary>Constant acceleration in world units per second squared.</summary>
     public Vector2 Gravity { get; set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Engine.Rendering;
@@ -14,7 +15,6 @@ public sealed partial class RenderSystem
     private RenderItem[] _items = new RenderItem[256];
     private long _nextSequence;
     private bool _warnedNoCamera;
-    private RectF _view = DefaultView;
 
     // What is drawn when no main camera is active: the camera's defaults, centred on the origin.
     private static RectF DefaultView =>
@@ -35,6 +35,23 @@ public sealed partial class RenderSystem
             }
             return null;
         }
+    }
+
+    /// <summary>
+    /// A pointer position in viewport pixels as a world point (x, y): through the main camera, or through the view
+    /// drawn when there is none. This is the converter the physics world uses for pointer events on world colliders.
+    /// </summary>
+    public Vector2 ScreenToWorld(Vector2 screenPixels)
+    {
+        var cam = MainCamera;
+        if (cam != null)
+        {
+            var w = cam.ScreenToWorldPoint(new Vector3(screenPixels, 0f));
+            return new Vector2(w.X, w.Y);
+        }
+        var view = DefaultView;
+        var screen = _host.Screen;
+        return new Vector2(view.X + screenPixels.X / screen.Width * view.Width, view.Y + screenPixels.Y / screen.Height * view.Height);
     }
 
     /// <summary>Renderers registered now (active and enabled).</summary>
@@ -74,17 +91,9 @@ public sealed partial class RenderSystem
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     /// <summary>True when <paramref name="bounds"/> overlaps what the main camera sees.</summary>
-    internal bool Overlaps(RectF bounds)
-    {
-        var view = CurrentView();
-        return bounds.X <= view.XMax && bounds.XMax >= view.X && bounds.Y <= view.YMax && bounds.YMax >= view.Y;
-    }
+    internal bool Overlaps(RectF bounds) => Overlaps(bounds, MainCamera?.ViewRect ?? DefaultView);
 
-    private RectF CurrentView()
-    {
-        var cam = MainCamera;
-        return cam == null ? DefaultView : cam.ViewRect;
-    }
+    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && a.XMax >= b.X && a.Y <= b.YMax && a.YMax >= b.Y;
 
     partial void AppendWorldCore(DrawList list)
     {
@@ -92,10 +101,9 @@ public sealed partial class RenderSystem
         if (cam != null)
         {
             var p = cam.Transform.Position;
-            list.CameraPosition = new System.Numerics.Vector2(p.X, p.Y);
+            list.CameraPosition = new Vector2(p.X, p.Y);
             list.CameraHalfHeight = cam.OrthographicSize;
             list.ClearColor = cam.BackgroundColor.ToColor32();
-            _view = cam.ViewRect;
         }
         else
         {
@@ -106,11 +114,10 @@ public sealed partial class RenderSystem
             }
             list.CameraPosition = default;
             list.CameraHalfHeight = DefaultHalfHeight;
-            _view = DefaultView;
         }
 
         if (_items.Length < _renderers.Count) _items = new RenderItem[Math.Max(_renderers.Count, _items.Length * 2)];
-        var view = _view;
+        var view = cam?.ViewRect ?? DefaultView;
         var n = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
@@ -118,8 +125,10 @@ public sealed partial class RenderSystem
             if (!r.IsActiveAndEnabled) continue;
             r.PrepareFrame();
             if (!r.TryGetBounds(out var b)) continue;
-            if (b.X > view.XMax || b.XMax < view.X || b.Y > view.YMax || b.YMax < view.Y) continue;
-            _items[n++] = new RenderItem(r.LayerOrder, r.SortingOrder, r.World.M43, r.Sequence, i);
+            if (!Overlaps(b, view)) continue;
+            // A depth that is not a number would make the order inconsistent; draw it at 0.
+            var depth = float.IsNaN(r.World.M43) ? 0f : r.World.M43;
+            _items[n++] = new RenderItem(r.LayerOrder, r.SortingOrder, depth, r.Sequence, i);
         }
         _items.AsSpan(0, n).Sort(SortItems);
         for (var i = 0; i < n; i++) _renderers[_items[i].Index].AppendCommands(list);

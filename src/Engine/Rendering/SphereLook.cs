@@ -12,7 +12,12 @@ public sealed class SphereLook(Sprite body, Sprite? pattern, Sprite? shade)
     /// <summary>A look made by <see cref="ProceduralArt.CreateSphereLook"/> at 64 pixels, shared by every loop.</summary>
     public static SphereLook Default => Shared.Value;
 
+    /// <summary>Round white body, tinted with the material's colour, never turned.</summary>
     public Sprite Body { get; } = body;
+
+    /// <summary>Pattern turned with the ball's spin; masked to the circle so its corners never show.</summary>
     public Sprite? Pattern { get; } = pattern;
+
+    /// <summary>Shadow and highlight drawn last, never turned.</summary>
     public Sprite? Shade { get; } = shade;
 }

@@ -10,9 +10,16 @@ namespace MarbleGarden.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The picture; nothing is drawn without one.</summary>
     public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint, multiplied by the material's colour.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Mirror the picture left to right about its pivot.</summary>
     public bool FlipX { get; set; }
+
+    /// <summary>Mirror the picture top to bottom about its pivot.</summary>
     public bool FlipY { get; set; }
 
     /// <summary>World size as drawn now (sprite size × scale); zero without a sprite.</summary>

@@ -12,6 +12,7 @@ public sealed class TextMesh : Renderer
 {
     private string _text = string.Empty;
 
+    /// <summary>The text; null becomes empty, and empty draws nothing.</summary>
     public string Text
     {
         get => _text;
@@ -21,7 +22,10 @@ public sealed class TextMesh : Renderer
     /// <summary>Height of a line in world units, before scaling.</summary>
     public float FontSize { get; set; } = 0.5f;
 
+    /// <summary>Tint, multiplied by the material's colour.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Which point of the line sits on the transform: its left edge, centre or right edge.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 
     /// <summary>Wrap width in world units; 0 for no wrapping.</summary>

@@ -28,6 +28,8 @@ public class CameraTests
         Assert.Equal(worldY, world.Y, 4);
         Assert.Equal(0f, world.Z, 5);
 
+        Assert.True(Vector2.Distance(new Vector2(worldX, worldY), f.Loop.Host.Rendering.ScreenToWorld(new Vector2(screenX, screenY))) < 1e-4f);
+
         var back = f.Camera.WorldToScreenPoint(world);
         Assert.Equal(screenX, back.X, 2);
         Assert.Equal(screenY, back.Y, 2);
@@ -94,6 +96,7 @@ public class CameraTests
         f.Frame();
         Assert.Equal(Vector2.Zero, list.CameraPosition);
         Assert.Equal(5f, list.CameraHalfHeight);
+        Assert.Equal(new Vector2(-5f * 16f / 9f, 5f), f.Loop.Host.Rendering.ScreenToWorld(new Vector2(0f, 720f)));
         Assert.Single(f.Loop.Host.Log.Captured, e => e.Message.Contains("No camera tagged \"MainCamera\"", StringComparison.Ordinal));
     }
 
