@@ -5,7 +5,10 @@ namespace MarbleGarden.Engine.Rendering;
 
 public enum DrawKind : byte
 {
-    /// <summary>A textured quad: <see cref="DrawCommand.Texture"/>, Source texels, centre Position, Size, Pivot, Rotation.</summary>
+    /// <summary>
+    /// A textured quad: <see cref="DrawCommand.Texture"/>, Source texels, Size, Rotation; Position is where the
+    /// Pivot point of the quad lands, and the quad turns about it.
+    /// </summary>
     Sprite,
     /// <summary>A filled rectangle of Colour at Position (pivot-relative) with Size and Rotation.</summary>
     Rect,
@@ -13,7 +16,10 @@ public enum DrawKind : byte
     Circle,
     /// <summary>A segment from Position to Size (the end point), Thickness wide.</summary>
     Line,
-    /// <summary>Text at Position with FontSize and Align; Size.X, if positive, wraps the text to that width.</summary>
+    /// <summary>
+    /// Text with FontSize and Align; Position is the top of the first line at its left edge, centre or right edge
+    /// (by Align). Size.X, if positive, wraps the text to that width.
+    /// </summary>
     Text,
     /// <summary>A rectangle outline, Thickness wide.</summary>
     RectOutline,

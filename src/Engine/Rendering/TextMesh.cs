@@ -1,0 +1,78 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+
+namespace MarbleGarden.Engine.Rendering;
+
+/// <summary>
+/// Text in the world (floating score texts, labels). The block is centred vertically on the transform and placed
+/// horizontally by <see cref="Alignment"/>: its left edge, centre or right edge on the transform. Its size is
+/// <see cref="FontSize"/> world units times the transform's y scale, and it turns with the transform about z.
+/// </summary>
+public sealed class TextMesh : Renderer
+{
+    private string _text = string.Empty;
+
+    /// <summary>The text; null becomes empty, and empty draws nothing.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? string.Empty;
+    }
+
+    /// <summary>Height of a line in world units, before scaling.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    /// <summary>Tint, multiplied by the material's colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Which point of the line sits on the transform: its left edge, centre or right edge.</summary>
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Wrap width in world units; 0 for no wrapping.</summary>
+    public float MaxWidth { get; set; }
+
+    private static readonly ApproximateTextMeasurer Fallback = new();
+
+    // Size of the drawn block; wrapped text is taken as full lines of the wrap width.
+    private Vector2 BlockSize(float size, float wrapWidth)
+    {
+        var m = (Host?.TextMeasurer ?? Fallback).Measure(_text, size);
+        if (wrapWidth > 0f && m.X > wrapWidth) m = new Vector2(wrapWidth, m.Y * MathF.Ceiling(m.X / wrapWidth));
+        return m;
+    }
+
+    internal override bool TryGetBounds(out RectF bounds)
+    {
+        var p = new WorldPlacement(World);
+        var size = FontSize * p.ScaleY;
+        if (_text.Length == 0 || !(size > 0f))
+        {
+            bounds = default;
+            return false;
+        }
+        var m = BlockSize(size, MaxWidth * p.ScaleX);
+        bounds = BoundsAround(p.Position, m.X + m.Y);
+        return true;
+    }
+
+    internal override void AppendCommands(DrawList list)
+    {
+        var p = new WorldPlacement(World);
+        var size = FontSize * p.ScaleY;
+        var wrap = MaxWidth * p.ScaleX;
+        var m = BlockSize(size, wrap);
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Text;
+        c.Space = DrawSpace.World;
+        c.Text = _text;
+        c.FontSize = size;
+        c.Align = Alignment;
+        // The command is anchored at the top of the first line; centre the block on the transform.
+        var up = new Vector2(-MathF.Sin(p.Rotation * Mathf.Deg2Rad), MathF.Cos(p.Rotation * Mathf.Deg2Rad));
+        c.Position = p.Position + up * (0.5f * m.Y);
+        c.Rotation = p.Rotation;
+        c.Size = new Vector2(MathF.Max(wrap, 0f), 0f);
+        c.Color = Tint(Color);
+        c.Additive = Additive;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Paths;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Engine.Tests.Rendering;
+
+public class FrameAllocationTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_of_a_scene_with_300_renderers_allocate_nothing_after_warm_up(bool rollingBalls)
+    {
+        var f = new RenderFixture();
+        var sprite = RenderFixture.MakeSprite("ball");
+        var path = f.Scene.CreateObject("Track").AddComponent<WaypointPath>();
+        path.Create([new Vector3(-8, -4, 0), new Vector3(8, -4, 0), new Vector3(8, 4, 0), new Vector3(-8, 4, 0)]);
+        var layers = new[] { SortingLayers.Balls, SortingLayers.BallsUp, SortingLayers.Default };
+        for (var i = 0; i < 300; i++)
+        {
+            var ball = f.Scene.CreateObject($"Ball {i}");
+            ball.Transform.Position = new Vector3(i % 17 - 8, i / 17 % 9 - 4, i % 3);
+            var glow = ball.AddComponent<SpriteRenderer>();
+            glow.Sprite = sprite;
+            glow.SortingLayerName = layers[i % 3];
+            glow.SortingOrder = i % 5;
+            if (!rollingBalls) continue;
+            var sphere = f.Scene.CreateObject("Sphere", ball.Transform).AddComponent<SphereRenderer>();
+            sphere.SharedMaterial = new Material("c", new Color(i % 2, 0.5f, 1f));
+            var follower = ball.AddComponent<PathFollower>();
+            follower.Orientation = PathOrientation.RightAlongPath;
+            follower.Speed = 0.5f + i % 4;
+            follower.StartMove(path, i * 0.1f);
+        }
+        if (rollingBalls)
+        {
+            var sparks = f.Scene.CreateObject("Sparks").AddComponent<ParticleBurst>();
+            sparks.EmissionRate = 30f;
+            sparks.Play();
+            var laser = f.Scene.CreateObject("Laser").AddComponent<LineStrip>();
+            laser.SetPoints([Vector3.Zero, new Vector3(0, 3, 0), new Vector3(1, 5, 0)]);
+            var text = f.Scene.CreateObject("Text").AddComponent<TextMesh>();
+            text.Text = "Super Combo! x 3";
+        }
+
+        f.Loop.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Loop.Step(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.True(f.Loop.LastDrawList.Count >= 300, $"only {f.Loop.LastDrawList.Count} commands were drawn");
+    }
+}

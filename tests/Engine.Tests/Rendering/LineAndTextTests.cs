@@ -1,0 +1,111 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Engine.Tests.Rendering;
+
+public class LineAndTextTests
+{
+    [Fact]
+    public void A_plain_strip_draws_one_line_per_segment_through_its_points_moved_with_the_transform()
+    {
+        var f = new RenderFixture();
+        var go = f.Scene.CreateObject("Laser");
+        go.Transform.Position = new Vector3(1f, 1f, 0f);
+        go.Transform.Rotation = Mathf.Euler(0, 0, 90);
+        var line = go.AddComponent<LineStrip>();
+        line.Width = 0.2f;
+        line.Color = new Color(0f, 1f, 0f);
+        line.Additive = true;
+        line.SetPoints([new(0, 0, 0), new(2, 0, 0), new(2, 0, 0), new(2, 1, 0)]);
+
+        var cmds = f.Frame();
+        Assert.Equal(2, cmds.Length);
+        Assert.All(cmds, c => Assert.Equal((DrawKind.Line, 0.2f, true, new Color32(0, 255, 0)), (c.Kind, c.Thickness, c.Additive, c.Color)));
+        AssertClose(new Vector2(1f, 1f), cmds[0].Position);
+        AssertClose(new Vector2(1f, 3f), cmds[0].Size);
+        AssertClose(new Vector2(1f, 3f), cmds[1].Position);
+        AssertClose(new Vector2(0f, 3f), cmds[1].Size);
+
+        line.UseWorldSpace = true;
+        cmds = f.Frame();
+        AssertClose(new Vector2(0f, 0f), cmds[0].Position);
+        AssertClose(new Vector2(2f, 1f), cmds[1].Size);
+    }
+
+    [Fact]
+    public void A_textured_strip_stretches_its_cross_section_along_each_segment_and_overlaps_inner_joints()
+    {
+        var f = new RenderFixture();
+        var line = f.Scene.CreateObject("Track").AddComponent<LineStrip>();
+        line.Width = 0.5f;
+        line.Texture = new Texture2D("Groove", 4, 16);
+        line.UseWorldSpace = true;
+        line.SetPoints([new(0, 0, 0), new(3, 0, 0), new(3, 4, 0)]);
+
+        var cmds = f.Frame();
+        Assert.Equal(2, cmds.Length);
+        Assert.All(cmds, c => Assert.Equal((DrawKind.Sprite, new RectF(0, 0, 4, 16), new Vector2(0f, 0.5f)), (c.Kind, c.Source, c.Pivot)));
+        // First segment: from the start, reaching a quarter unit past the joint.
+        AssertClose(new Vector2(0f, 0f), cmds[0].Position);
+        AssertClose(new Vector2(3.25f, 0.5f), cmds[0].Size);
+        Assert.Equal(0f, cmds[0].Rotation, 3);
+        // Second: starting a quarter unit before the joint, ending at the last point.
+        AssertClose(new Vector2(3f, -0.25f), cmds[1].Position);
+        AssertClose(new Vector2(4.25f, 0.5f), cmds[1].Size);
+        Assert.Equal(90f, cmds[1].Rotation, 3);
+        var end = SpriteGeometryTests.Drawn(cmds[1], 1f, 0.5f);
+        AssertClose(new Vector2(3f, 4f), end);
+    }
+
+    [Fact]
+    public void Points_can_be_edited_in_place_and_a_strip_of_fewer_than_two_draws_nothing()
+    {
+        var f = new RenderFixture();
+        var line = f.Scene.CreateObject("Bolt").AddComponent<LineStrip>();
+        line.PointCount = 1;
+        Assert.Empty(f.Frame());
+        line.PointCount = 3;
+        line.SetPoint(1, new Vector3(1, 0, 0));
+        line.SetPoint(2, new Vector3(1, 1, 0));
+        line.SetPoint(3, new Vector3(9, 9, 0));
+        Assert.Equal(2, f.Frame().Length);
+        Assert.True(f.Loop.Host.Log.Contains("point 3 does not exist"));
+        line.ClearPoints();
+        Assert.Empty(f.Frame());
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Center, 1f, 0f)]
+    [InlineData(TextAlign.Left, 2f, 0f)]
+    [InlineData(TextAlign.Right, 1f, 90f)]
+    public void World_text_is_centred_on_its_transform_and_sized_by_its_scale(TextAlign align, float scale, float turn)
+    {
+        var f = new RenderFixture();
+        var go = f.Scene.CreateObject("TextInfo");
+        go.Transform.Position = new Vector3(-1f, 2f, -2f);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        go.Transform.Rotation = Mathf.Euler(0, 0, turn);
+        var text = go.AddComponent<TextMesh>();
+        text.Text = "+30";
+        text.FontSize = 0.5f;
+        text.Alignment = align;
+        text.Color = new Color(1f, 0f, 0f);
+
+        var c = Assert.Single(f.Frame());
+        var size = 0.5f * scale;
+        var lineHeight = f.Loop.Host.TextMeasurer.Measure("+30", size).Y;
+        Assert.Equal((DrawKind.Text, "+30", align, new Color32(255, 0, 0)), (c.Kind, c.Text, c.Align, c.Color));
+        Assert.Equal(size, c.FontSize, 5);
+        Assert.Equal(turn, c.Rotation, 3);
+        // Anchored at the top of the line, half a line "up" from the transform.
+        var up = Vector3.Transform(Vector3.UnitY, go.Transform.Rotation);
+        AssertClose(new Vector2(-1f + up.X * lineHeight / 2f, 2f + up.Y * lineHeight / 2f), c.Position);
+
+        text.Text = "";
+        Assert.Empty(f.Frame());
+    }
+
+    private static void AssertClose(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
