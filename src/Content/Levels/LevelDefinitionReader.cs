@@ -1,0 +1,198 @@
+namespace MarbleGarden.Content.Levels;
+
+/// <summary>
+/// Turns a parsed level file into a <see cref="LevelDefinition"/>. Field names are taken from the definition
+/// classes with nameof, so the file's names and the classes' names cannot drift apart.
+/// Checks presence and types only; ranges are <see cref="LevelValidator"/>'s.
+/// </summary>
+internal static class LevelDefinitionReader
+{
+    public static LevelDefinition Read(LevelJsonNode root)
+    {
+        root.OnlyFields(
+            nameof(LevelDefinition.version), nameof(LevelDefinition.number), nameof(LevelDefinition.chapter),
+            nameof(LevelDefinition.background), nameof(LevelDefinition.orthographicSize), nameof(LevelDefinition.tutorial),
+            nameof(LevelDefinition.shooter), nameof(LevelDefinition.gameManager), nameof(LevelDefinition.tracks),
+            nameof(LevelDefinition.features), nameof(LevelDefinition.amountToBuffer));
+        return new LevelDefinition
+        {
+            version = root.Field(nameof(LevelDefinition.version)).Int(),
+            number = root.Field(nameof(LevelDefinition.number)).Int(),
+            chapter = root.Field(nameof(LevelDefinition.chapter)).Int(),
+            background = root.Field(nameof(LevelDefinition.background)).Text(),
+            orthographicSize = root.Field(nameof(LevelDefinition.orthographicSize)).Float(),
+            tutorial = root.Field(nameof(LevelDefinition.tutorial)).Bool(),
+            shooter = ReadShooter(root.Field(nameof(LevelDefinition.shooter))),
+            gameManager = ReadGameManager(root.Field(nameof(LevelDefinition.gameManager))),
+            tracks = root.Field(nameof(LevelDefinition.tracks)).List(ReadTrack),
+            features = ReadFeatures(root.Field(nameof(LevelDefinition.features))),
+            amountToBuffer = ReadPool(root.Field(nameof(LevelDefinition.amountToBuffer))),
+        };
+    }
+
+    private static ShooterDefinition ReadShooter(LevelJsonNode n)
+    {
+        n.OnlyFields(
+            nameof(ShooterDefinition.position), nameof(ShooterDefinition.cooldownTime), nameof(ShooterDefinition.createBallDelay),
+            nameof(ShooterDefinition.shootSpeedDefault), nameof(ShooterDefinition.shootSpeedPowerup),
+            nameof(ShooterDefinition.ballMask), nameof(ShooterDefinition.debug), nameof(ShooterDefinition.types));
+        return new ShooterDefinition
+        {
+            position = n.Field(nameof(ShooterDefinition.position)).Vector(),
+            cooldownTime = n.Field(nameof(ShooterDefinition.cooldownTime)).Float(),
+            createBallDelay = n.Field(nameof(ShooterDefinition.createBallDelay)).Float(),
+            shootSpeedDefault = n.Field(nameof(ShooterDefinition.shootSpeedDefault)).Float(),
+            shootSpeedPowerup = n.Field(nameof(ShooterDefinition.shootSpeedPowerup)).Float(),
+            ballMask = n.Field(nameof(ShooterDefinition.ballMask)).List(e => e.Text()),
+            debug = n.Field(nameof(ShooterDefinition.debug)).Bool(),
+            types = n.Field(nameof(ShooterDefinition.types)).List(e => e.Int()),
+        };
+    }
+
+    private static GameManagerSettings ReadGameManager(LevelJsonNode n)
+    {
+        n.OnlyFields(
+            nameof(GameManagerSettings.ballGoal), nameof(GameManagerSettings.possibleTypes),
+            nameof(GameManagerSettings.chanceOfSameType), nameof(GameManagerSettings.PowerUpTime),
+            nameof(GameManagerSettings.ballsRollingTime), nameof(GameManagerSettings.startBallSpeed),
+            nameof(GameManagerSettings.ballsSpeed), nameof(GameManagerSettings.firstBorder),
+            nameof(GameManagerSettings.secondBorder), nameof(GameManagerSettings.slowdownMultiplier),
+            nameof(GameManagerSettings.triggerRainbowBalls), nameof(GameManagerSettings.triggerRainbowChance),
+            nameof(GameManagerSettings.laserDuration), nameof(GameManagerSettings.powerupSlowdownMultiplier),
+            nameof(GameManagerSettings.powerupSlowdownDuration), nameof(GameManagerSettings.knockbackAmount),
+            nameof(GameManagerSettings.explosionRadius), nameof(GameManagerSettings.lightningSize),
+            nameof(GameManagerSettings.lightningDistance), nameof(GameManagerSettings.ballMaterials),
+            nameof(GameManagerSettings.rainbowMaterial));
+        return new GameManagerSettings
+        {
+            ballGoal = n.Field(nameof(GameManagerSettings.ballGoal)).Int(),
+            possibleTypes = n.Field(nameof(GameManagerSettings.possibleTypes)).Int(),
+            chanceOfSameType = n.Field(nameof(GameManagerSettings.chanceOfSameType)).Float(),
+            PowerUpTime = ReadRange(n.Field(nameof(GameManagerSettings.PowerUpTime))),
+            ballsRollingTime = n.Field(nameof(GameManagerSettings.ballsRollingTime)).Float(),
+            startBallSpeed = n.Field(nameof(GameManagerSettings.startBallSpeed)).Float(),
+            ballsSpeed = n.Field(nameof(GameManagerSettings.ballsSpeed)).Float(),
+            firstBorder = n.Field(nameof(GameManagerSettings.firstBorder)).Float(),
+            secondBorder = n.Field(nameof(GameManagerSettings.secondBorder)).Float(),
+            slowdownMultiplier = n.Field(nameof(GameManagerSettings.slowdownMultiplier)).Float(),
+            triggerRainbowBalls = n.Field(nameof(GameManagerSettings.triggerRainbowBalls)).Int(),
+            triggerRainbowChance = n.Field(nameof(GameManagerSettings.triggerRainbowChance)).Float(),
+            laserDuration = n.Field(nameof(GameManagerSettings.laserDuration)).Float(),
+            powerupSlowdownMultiplier = n.Field(nameof(GameManagerSettings.powerupSlowdownMultiplier)).Float(),
+            powerupSlowdownDuration = n.Field(nameof(GameManagerSettings.powerupSlowdownDuration)).Float(),
+            knockbackAmount = n.Field(nameof(GameManagerSettings.knockbackAmount)).Int(),
+            explosionRadius = n.Field(nameof(GameManagerSettings.explosionRadius)).Float(),
+            lightningSize = n.Field(nameof(GameManagerSettings.lightningSize)).Vector(),
+            lightningDistance = n.Field(nameof(GameManagerSettings.lightningDistance)).Float(),
+            ballMaterials = n.Field(nameof(GameManagerSettings.ballMaterials)).List(e => e.Text()),
+            rainbowMaterial = n.Field(nameof(GameManagerSettings.rainbowMaterial)).Text(),
+        };
+    }
+
+    private static FloatRange ReadRange(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(FloatRange.rangeStart), nameof(FloatRange.rangeEnd));
+        return new FloatRange
+        {
+            rangeStart = n.Field(nameof(FloatRange.rangeStart)).Float(),
+            rangeEnd = n.Field(nameof(FloatRange.rangeEnd)).Float(),
+        };
+    }
+
+    private static TrackDefinition ReadTrack(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(TrackDefinition.ballSpawnDirection), nameof(TrackDefinition.ballMask), nameof(TrackDefinition.terrainPaths));
+        return new TrackDefinition
+        {
+            ballSpawnDirection = n.Field(nameof(TrackDefinition.ballSpawnDirection)).Text(),
+            ballMask = n.Field(nameof(TrackDefinition.ballMask)).List(e => e.Text()),
+            terrainPaths = n.Field(nameof(TrackDefinition.terrainPaths)).List(ReadTerrain),
+        };
+    }
+
+    private static TerrainDefinition ReadTerrain(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(TerrainDefinition.z), nameof(TerrainDefinition.points));
+        return new TerrainDefinition
+        {
+            z = n.Field(nameof(TerrainDefinition.z)).Float(),
+            points = n.Field(nameof(TerrainDefinition.points)).List(e => e.Vector()),
+        };
+    }
+
+    private static LevelFeatures ReadFeatures(LevelJsonNode n)
+    {
+        n.OnlyFields(
+            nameof(LevelFeatures.bridges), nameof(LevelFeatures.holes), nameof(LevelFeatures.duck),
+            nameof(LevelFeatures.destructionZones), nameof(LevelFeatures.rotationLocks), nameof(LevelFeatures.timeControl));
+        var f = new LevelFeatures();
+        // Features are optional: a level without bridges need not say so.
+        if (n.TryField(nameof(LevelFeatures.bridges), out var bridges)) f.bridges = bridges.List(ReadBridge);
+        if (n.TryField(nameof(LevelFeatures.holes), out var holes)) f.holes = holes.List(ReadHole);
+        if (n.TryField(nameof(LevelFeatures.duck), out var duck)) f.duck = ReadDuck(duck);
+        if (n.TryField(nameof(LevelFeatures.destructionZones), out var zones)) f.destructionZones = zones.List(ReadArea);
+        if (n.TryField(nameof(LevelFeatures.rotationLocks), out var locks)) f.rotationLocks = locks.List(e => e.Text());
+        if (n.TryField(nameof(LevelFeatures.timeControl), out var time)) f.timeControl = ReadTimeControl(time);
+        return f;
+    }
+
+    private static BridgeDefinition ReadBridge(LevelJsonNode n)
+    {
+        n.OnlyFields(
+            nameof(BridgeDefinition.ballManager), nameof(BridgeDefinition.maxScale), nameof(BridgeDefinition.point1),
+            nameof(BridgeDefinition.point2), nameof(BridgeDefinition.scaleArea), nameof(BridgeDefinition.enterArea),
+            nameof(BridgeDefinition.exitArea), nameof(BridgeDefinition.deck));
+        return new BridgeDefinition
+        {
+            ballManager = n.Field(nameof(BridgeDefinition.ballManager)).Int(),
+            maxScale = n.Field(nameof(BridgeDefinition.maxScale)).Float(),
+            point1 = n.Field(nameof(BridgeDefinition.point1)).Vector(),
+            point2 = n.Field(nameof(BridgeDefinition.point2)).Vector(),
+            scaleArea = ReadArea(n.Field(nameof(BridgeDefinition.scaleArea))),
+            enterArea = ReadArea(n.Field(nameof(BridgeDefinition.enterArea))),
+            exitArea = ReadArea(n.Field(nameof(BridgeDefinition.exitArea))),
+            deck = ReadArea(n.Field(nameof(BridgeDefinition.deck))),
+        };
+    }
+
+    private static HoleDefinition ReadHole(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(HoleDefinition.entry), nameof(HoleDefinition.exit));
+        return new HoleDefinition
+        {
+            entry = ReadArea(n.Field(nameof(HoleDefinition.entry))),
+            exit = ReadArea(n.Field(nameof(HoleDefinition.exit))),
+        };
+    }
+
+    private static DuckDefinition ReadDuck(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(DuckDefinition.position));
+        return new DuckDefinition { position = n.Field(nameof(DuckDefinition.position)).Vector() };
+    }
+
+    private static TimeControlDefinition ReadTimeControl(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(TimeControlDefinition.time));
+        return new TimeControlDefinition { time = n.Field(nameof(TimeControlDefinition.time)).Float() };
+    }
+
+    private static LevelArea ReadArea(LevelJsonNode n)
+    {
+        n.OnlyFields(nameof(LevelArea.position), nameof(LevelArea.size), nameof(LevelArea.rotation));
+        return new LevelArea
+        {
+            position = n.Field(nameof(LevelArea.position)).Vector(),
+            size = n.Field(nameof(LevelArea.size)).Vector(),
+            rotation = n.Field(nameof(LevelArea.rotation)).Float(),
+        };
+    }
+
+    private static Dictionary<string, int> ReadPool(LevelJsonNode n)
+    {
+        n.OnlyFields([.. PoolTemplateNames.All]);
+        var pool = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var name in PoolTemplateNames.All) pool[name] = n.Field(name).Int();
+        return pool;
+    }
+}

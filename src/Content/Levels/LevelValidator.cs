@@ -1,0 +1,287 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace MarbleGarden.Content.Levels;
+
+/// <summary>
+/// Checks the values of a level where a wrong one would break play: counts that index arrays, divisors,
+/// probabilities, durations, pool sizes, point lists too short to make a path.
+/// </summary>
+public static class LevelValidator
+{
+    /// <summary>The most tracks a level may have: the chain controllers tell only two tracks' balls apart.</summary>
+    public const int MaxTracks = 2;
+
+    /// <summary>Waypoints a path needs at least: new balls enter at waypoint 2.</summary>
+    public const int MinPathPoints = 3;
+
+    /// <summary>Shot balls alive at once: the current and the next ball and one in flight.</summary>
+    public const int MinShotBalls = 3;
+
+    /// <summary>The first problem of <paramref name="level"/>, or null when it can be played.</summary>
+    public static LevelIssue? Validate(LevelDefinition level)
+    {
+        try
+        {
+            CheckLevel(level);
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return e.Issue;
+        }
+    }
+
+    /// <summary>
+    /// Chain balls the pool must hold: every track full of touching balls (one unit apart), with room for
+    /// the spawn point pushed off screen, and the ball being inserted.
+    /// </summary>
+    public static int MinimumChainBalls(LevelDefinition level)
+    {
+        var total = 1;
+        foreach (var track in level.tracks) total += (int)MathF.Ceiling(TrackGeometry.PathLength(track)) + SpawnPushAllowance;
+        return total;
+    }
+
+    // The spawn waypoint is pushed five units past the edge and one border waypoint is added.
+    private const int SpawnPushAllowance = 6;
+
+    private static void CheckLevel(LevelDefinition d)
+    {
+        if (d.version != LevelFileLoader.CurrentVersion) Fail(nameof(d.version), $"{VersionProblem(d.version)}");
+        if (d.number < 1) Fail(nameof(d.number), $"is {d.number}; level numbers start at 1");
+        var chapter = LevelDefinition.ChapterOf(d.number);
+        if (d.chapter != chapter) Fail(nameof(d.chapter), $"is {d.chapter}, but level {d.number} belongs to chapter {chapter}");
+        if (d.background is null || !LevelBackgrounds.Names.Contains(d.background))
+            Fail(nameof(d.background), $"is '{d.background}'; expected one of {string.Join(", ", LevelBackgrounds.Names)}");
+        if (!(d.orthographicSize > 0f) || !float.IsFinite(d.orthographicSize))
+            Fail(nameof(d.orthographicSize), $"is {d.orthographicSize}; it must be above 0");
+
+        Require(d.gameManager, nameof(d.gameManager));
+        CheckGameManager(d.gameManager, nameof(d.gameManager));
+        Require(d.shooter, nameof(d.shooter));
+        CheckShooter(d.shooter, d.gameManager.ballMaterials.Count, TrackGeometry.ViewHalfExtents(d.orthographicSize), nameof(d.shooter));
+        Require(d.tracks, nameof(d.tracks));
+        if (d.tracks.Count == 0) Fail(nameof(d.tracks), $"needs at least one track");
+        if (d.tracks.Count > MaxTracks) Fail(nameof(d.tracks), $"holds {d.tracks.Count} tracks; a level has at most {MaxTracks}");
+        for (var i = 0; i < d.tracks.Count; i++) CheckTrack(d.tracks[i], $"{nameof(d.tracks)}[{i}]");
+        Require(d.features, nameof(d.features));
+        CheckFeatures(d.features, d.tracks.Count, nameof(d.features));
+        Require(d.amountToBuffer, nameof(d.amountToBuffer));
+        CheckPool(d, nameof(d.amountToBuffer));
+    }
+
+    internal static string VersionProblem(int version) =>
+        FormattableString.Invariant($"is {version}; this game reads level files of version {LevelFileLoader.CurrentVersion}");
+
+    private static void CheckGameManager(GameManagerSettings g, string at)
+    {
+        if (g.ballGoal <= 0) Fail($"{at}.{nameof(g.ballGoal)}", $"is {g.ballGoal}; it must be above 0");
+        Require(g.ballMaterials, $"{at}.{nameof(g.ballMaterials)}");
+        if (g.ballMaterials.Count == 0) Fail($"{at}.{nameof(g.ballMaterials)}", $"needs at least one material");
+        for (var i = 0; i < g.ballMaterials.Count; i++)
+        {
+            var name = g.ballMaterials[i];
+            var field = $"{at}.{nameof(g.ballMaterials)}[{i}]";
+            if (name is null || !LevelMaterials.BallNames.Contains(name))
+                Fail(field, $"is '{name}'; expected one of {string.Join(", ", LevelMaterials.BallNames)}");
+            if (g.ballMaterials.IndexOf(name) < i) Fail(field, $"repeats '{name}'");
+        }
+        if (g.possibleTypes < 1 || g.possibleTypes > g.ballMaterials.Count)
+            Fail($"{at}.{nameof(g.possibleTypes)}", $"is {g.possibleTypes}; it must be from 1 to the {g.ballMaterials.Count} ball materials");
+        if (g.rainbowMaterial is null || !LevelMaterials.IsRainbowName(g.rainbowMaterial))
+            Fail($"{at}.{nameof(g.rainbowMaterial)}", $"is '{g.rainbowMaterial}'; expected '{LevelMaterials.Rainbow}' or a ball material");
+        Chance(g.chanceOfSameType, $"{at}.{nameof(g.chanceOfSameType)}");
+        Chance(g.triggerRainbowChance, $"{at}.{nameof(g.triggerRainbowChance)}");
+
+        Require(g.PowerUpTime, $"{at}.{nameof(g.PowerUpTime)}");
+        var range = $"{at}.{nameof(g.PowerUpTime)}";
+        Within(g.PowerUpTime.rangeStart, 0f, 50f, $"{range}.{nameof(FloatRange.rangeStart)}");
+        Within(g.PowerUpTime.rangeEnd, 0f, 50f, $"{range}.{nameof(FloatRange.rangeEnd)}");
+        if (g.PowerUpTime.rangeEnd < g.PowerUpTime.rangeStart)
+            Fail(range, $"runs from {g.PowerUpTime.rangeStart} down to {g.PowerUpTime.rangeEnd}; the start must not pass the end");
+
+        NotNegative(g.ballsRollingTime, $"{at}.{nameof(g.ballsRollingTime)}");
+        NotNegative(g.startBallSpeed, $"{at}.{nameof(g.startBallSpeed)}");
+        NotNegative(g.ballsSpeed, $"{at}.{nameof(g.ballsSpeed)}");
+        NotNegative(g.secondBorder, $"{at}.{nameof(g.secondBorder)}");
+        NotNegative(g.firstBorder, $"{at}.{nameof(g.firstBorder)}");
+        if (g.firstBorder < g.secondBorder)
+            Fail($"{at}.{nameof(g.firstBorder)}", $"is {g.firstBorder}, nearer the end than secondBorder {g.secondBorder}");
+        // Both slow-downs are undone by dividing by their factor.
+        Positive(g.slowdownMultiplier, $"{at}.{nameof(g.slowdownMultiplier)}");
+        Positive(g.powerupSlowdownMultiplier, $"{at}.{nameof(g.powerupSlowdownMultiplier)}");
+        if (g.triggerRainbowBalls < 1) Fail($"{at}.{nameof(g.triggerRainbowBalls)}", $"is {g.triggerRainbowBalls}; it must be at least 1");
+        NotNegative(g.laserDuration, $"{at}.{nameof(g.laserDuration)}");
+        NotNegative(g.powerupSlowdownDuration, $"{at}.{nameof(g.powerupSlowdownDuration)}");
+        if (g.knockbackAmount < 0) Fail($"{at}.{nameof(g.knockbackAmount)}", $"is {g.knockbackAmount}; it must not be below 0");
+        NotNegative(g.explosionRadius, $"{at}.{nameof(g.explosionRadius)}");
+        Positive(g.lightningSize.X, $"{at}.{nameof(g.lightningSize)}");
+        Positive(g.lightningSize.Y, $"{at}.{nameof(g.lightningSize)}");
+        NotNegative(g.lightningDistance, $"{at}.{nameof(g.lightningDistance)}");
+    }
+
+    private static void CheckShooter(ShooterDefinition s, int materials, Vector2 half, string at)
+    {
+        if (!TrackGeometry.IsInsideView(s.position, half))
+            Fail($"{at}.{nameof(s.position)}", $"is {Show(s.position)}, outside the view of ±{half.X:0.##} × ±{half.Y:0.##}");
+        NotNegative(s.cooldownTime, $"{at}.{nameof(s.cooldownTime)}");
+        NotNegative(s.createBallDelay, $"{at}.{nameof(s.createBallDelay)}");
+        // A shot with no impulse never reaches the chain nor leaves the screen.
+        Positive(s.shootSpeedDefault, $"{at}.{nameof(s.shootSpeedDefault)}");
+        Positive(s.shootSpeedPowerup, $"{at}.{nameof(s.shootSpeedPowerup)}");
+        CheckMask(s.ballMask, $"{at}.{nameof(s.ballMask)}");
+        Require(s.types, $"{at}.{nameof(s.types)}");
+        if (!s.debug) return;
+        if (s.types.Count < 2) Fail($"{at}.{nameof(s.types)}", $"needs at least 2 colours in test mode");
+        for (var i = 0; i < s.types.Count; i++)
+            if (s.types[i] < 0 || s.types[i] >= materials)
+                Fail($"{at}.{nameof(s.types)}[{i}]", $"is {s.types[i]}; colours run from 0 to {materials - 1}");
+    }
+
+    private static void CheckTrack(TrackDefinition t, string at)
+    {
+        Require(t, at);
+        if (t.ballSpawnDirection is null || !TrackDefinition.SpawnDirections.Contains(t.ballSpawnDirection))
+            Fail($"{at}.{nameof(t.ballSpawnDirection)}",
+                $"is '{t.ballSpawnDirection}'; expected one of {string.Join(", ", TrackDefinition.SpawnDirections)}");
+        CheckMask(t.ballMask, $"{at}.{nameof(t.ballMask)}");
+        Require(t.terrainPaths, $"{at}.{nameof(t.terrainPaths)}");
+        if (t.terrainPaths.Count == 0) Fail($"{at}.{nameof(t.terrainPaths)}", $"needs at least one terrain");
+        var total = 0;
+        for (var j = 0; j < t.terrainPaths.Count; j++)
+        {
+            var terrain = t.terrainPaths[j];
+            var field = $"{at}.{nameof(t.terrainPaths)}[{j}]";
+            Require(terrain, field);
+            Finite(terrain.z, $"{field}.{nameof(terrain.z)}");
+            Require(terrain.points, $"{field}.{nameof(terrain.points)}");
+            if (terrain.points.Count < 2) Fail($"{field}.{nameof(terrain.points)}", $"needs at least 2 points, not {terrain.points.Count}");
+            for (var k = 0; k < terrain.points.Count; k++)
+            {
+                var pointField = $"{field}.{nameof(terrain.points)}[{k}]";
+                Finite(terrain.points[k], pointField);
+                // A zero-length step has no direction to turn a ball along.
+                if (k > 0 && terrain.points[k] == terrain.points[k - 1]) Fail(pointField, $"repeats the point before it");
+            }
+            total += terrain.points.Count;
+        }
+        if (total < MinPathPoints) Fail($"{at}.{nameof(t.terrainPaths)}", $"needs at least {MinPathPoints} points in all, not {total}");
+    }
+
+    private static void CheckFeatures(LevelFeatures f, int trackCount, string at)
+    {
+        Require(f.bridges, $"{at}.{nameof(f.bridges)}");
+        for (var i = 0; i < f.bridges.Count; i++)
+        {
+            var b = f.bridges[i];
+            var field = $"{at}.{nameof(f.bridges)}[{i}]";
+            Require(b, field);
+            if (b.ballManager < -1 || b.ballManager >= trackCount)
+                Fail($"{field}.{nameof(b.ballManager)}", $"is {b.ballManager}; expected -1 or a track index from 0 to {trackCount - 1}");
+            NotNegative(b.maxScale, $"{field}.{nameof(b.maxScale)}");
+            Finite(b.point1, $"{field}.{nameof(b.point1)}");
+            Finite(b.point2, $"{field}.{nameof(b.point2)}");
+            if (b.point1 == b.point2) Fail($"{field}.{nameof(b.point2)}", $"is the same point as point1; the hump needs two ends");
+            CheckArea(b.scaleArea, $"{field}.{nameof(b.scaleArea)}");
+            CheckArea(b.enterArea, $"{field}.{nameof(b.enterArea)}");
+            CheckArea(b.exitArea, $"{field}.{nameof(b.exitArea)}");
+            CheckArea(b.deck, $"{field}.{nameof(b.deck)}");
+        }
+        Require(f.holes, $"{at}.{nameof(f.holes)}");
+        for (var i = 0; i < f.holes.Count; i++)
+        {
+            var h = f.holes[i];
+            var field = $"{at}.{nameof(f.holes)}[{i}]";
+            Require(h, field);
+            CheckArea(h.entry, $"{field}.{nameof(h.entry)}");
+            CheckArea(h.exit, $"{field}.{nameof(h.exit)}");
+        }
+        if (f.duck is { } duck) Finite(duck.position, $"{at}.{nameof(f.duck)}.{nameof(duck.position)}");
+        Require(f.destructionZones, $"{at}.{nameof(f.destructionZones)}");
+        for (var i = 0; i < f.destructionZones.Count; i++) CheckArea(f.destructionZones[i], $"{at}.{nameof(f.destructionZones)}[{i}]");
+        Require(f.rotationLocks, $"{at}.{nameof(f.rotationLocks)}");
+        for (var i = 0; i < f.rotationLocks.Count; i++)
+            if (string.IsNullOrWhiteSpace(f.rotationLocks[i])) Fail($"{at}.{nameof(f.rotationLocks)}[{i}]", $"needs the name of a scene object");
+        if (f.timeControl is { } time) NotNegative(time.time, $"{at}.{nameof(f.timeControl)}.{nameof(time.time)}");
+    }
+
+    private static void CheckArea(LevelArea a, string at)
+    {
+        Require(a, at);
+        Finite(a.position, $"{at}.{nameof(a.position)}");
+        Positive(a.size.X, $"{at}.{nameof(a.size)}");
+        Positive(a.size.Y, $"{at}.{nameof(a.size)}");
+        Finite(a.rotation, $"{at}.{nameof(a.rotation)}");
+    }
+
+    private static void CheckPool(LevelDefinition d, string at)
+    {
+        foreach (var name in d.amountToBuffer.Keys)
+            if (!PoolTemplateNames.All.Contains(name))
+                Fail($"{at}.{name}", $"is not a pool template; expected {string.Join(", ", PoolTemplateNames.All)}");
+        foreach (var name in PoolTemplateNames.All)
+        {
+            if (!d.amountToBuffer.TryGetValue(name, out var n)) Fail($"{at}.{name}", $"is missing");
+            if (n <= 0) Fail($"{at}.{name}", $"is {n}; it must be above 0");
+        }
+        if (d.amountToBuffer[PoolTemplateNames.BallPlayer3D] < MinShotBalls)
+            Fail($"{at}.{PoolTemplateNames.BallPlayer3D}",
+                $"is {d.amountToBuffer[PoolTemplateNames.BallPlayer3D]}; the shooter needs at least {MinShotBalls}");
+        var needed = MinimumChainBalls(d);
+        if (d.amountToBuffer[PoolTemplateNames.Ball3D] < needed)
+            Fail($"{at}.{PoolTemplateNames.Ball3D}",
+                $"is {d.amountToBuffer[PoolTemplateNames.Ball3D]}; the tracks hold up to {needed} balls");
+    }
+
+    private static void CheckMask(List<string> mask, string at)
+    {
+        Require(mask, at);
+        if (mask.Count == 0) Fail(at, $"needs at least one layer");
+        for (var i = 0; i < mask.Count; i++)
+            if (mask[i] is null || !LevelLayerNames.All.Contains(mask[i]))
+                Fail($"{at}[{i}]", $"is '{mask[i]}'; expected one of {string.Join(", ", LevelLayerNames.All)}");
+    }
+
+    private static void Chance(float v, string at)
+    {
+        if (!(v >= 0f && v <= 1f)) Fail(at, $"is {v}; a chance lies within 0 to 1");
+    }
+
+    private static void Within(float v, float min, float max, string at)
+    {
+        if (!(v >= min && v <= max)) Fail(at, $"is {v}; it must lie within {min} to {max}");
+    }
+
+    private static void NotNegative(float v, string at)
+    {
+        if (!(v >= 0f) || !float.IsFinite(v)) Fail(at, $"is {v}; it must not be below 0");
+    }
+
+    private static void Positive(float v, string at)
+    {
+        if (!(v > 0f) || !float.IsFinite(v)) Fail(at, $"is {v}; it must be above 0");
+    }
+
+    private static void Finite(float v, string at)
+    {
+        if (!float.IsFinite(v)) Fail(at, $"is {v}; it must be a finite number");
+    }
+
+    private static void Finite(Vector2 v, string at)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) Fail(at, $"is {Show(v)}; it must be finite");
+    }
+
+    private static void Require(object? value, string at)
+    {
+        if (value is null) Fail(at, $"is missing");
+    }
+
+    private static string Show(Vector2 v) => FormattableString.Invariant($"[{v.X}, {v.Y}]");
+
+    // Messages read the same on every machine, whatever its number format.
+    [DoesNotReturn]
+    private static void Fail(string field, FormattableString problem) =>
+        throw new LevelFormatException(field, FormattableString.Invariant(problem));
+}
