@@ -1,0 +1,48 @@
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Desktop;
+
+/// <summary>Textures of the draw self-check, made by code.</summary>
+public static class DrawSelfCheckArt
+{
+    /// <summary>Four flat quadrants, so orientation shows: red top left, green top right, blue bottom left, yellow bottom right.</summary>
+    public static Texture2D Quadrants()
+    {
+        const int size = 64;
+        var t = new Texture2D("self-check quadrants", size, size) { Smooth = false };
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var top = y < size / 2;
+            var left = x < size / 2;
+            t.SetPixel(x, y, (top, left) switch
+            {
+                (true, true) => new Color32(255, 0, 0),
+                (true, false) => new Color32(0, 255, 0),
+                (false, true) => new Color32(0, 0, 255),
+                _ => new Color32(255, 255, 0),
+            });
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A soft white disc fading out towards its edge.</summary>
+    public static Texture2D Glow()
+    {
+        const int size = 64;
+        var t = new Texture2D("self-check glow", size, size);
+        var centre = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x - centre) / centre;
+            var dy = (y - centre) / centre;
+            var fall = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            t.SetPixel(x, y, new Color32(255, 255, 255, (byte)(fall * fall * 255f)));
+        }
+        t.Apply();
+        return t;
+    }
+}
