@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Engine.Audio;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Input;
+using MarbleGarden.Engine.Raylib;
 using MarbleGarden.Engine.Rendering;
 
 namespace MarbleGarden.Desktop;
@@ -19,6 +21,12 @@ public sealed class DrawSelfCheck : Component
     private Texture2D _glow = null!;
     private Vector2 _pointerCanvas;
     private bool _primaryHeld;
+    private int _oneShot;
+    private int _loop;
+    private int _frames;
+
+    /// <summary>Frame at which the sound check reports and stops its looping voice.</summary>
+    public const int SoundCheckFrame = 30;
 
     /// <summary>Adds the self-check to the active scene of <paramref name="host"/>.</summary>
     public static DrawSelfCheck Attach(EngineHost host) =>
@@ -30,10 +38,26 @@ public sealed class DrawSelfCheck : Component
         _glow = DrawSelfCheckArt.Glow();
     }
 
+    protected override void Start()
+    {
+        var host = Host!;
+        if (!host.Audio.IsAvailable)
+        {
+            host.Log.Info("Draw test: no sound device");
+            return;
+        }
+        // A 0.1 s tone: the one-shot is over long before the check, the looping voice must have been restarted.
+        var tone = DrawSelfCheckArt.Tone();
+        _oneShot = host.Audio.Play(tone, 0.3f, loop: false);
+        _loop = host.Audio.Play(tone, 0.2f, loop: true);
+        host.Log.Info($"Draw test: sound voices {_oneShot} and {_loop}");
+    }
+
     protected override void Update()
     {
         var host = Host;
         if (host == null) return;
+        if (++_frames == SoundCheckFrame && _loop != 0) ReportSound(host.Audio, host);
         var input = host.Input;
         var scale = host.Screen.CanvasScale;
         _pointerCanvas = input.PointerPosition / scale;
@@ -46,6 +70,17 @@ public sealed class DrawSelfCheck : Component
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (input.GetKeyDown(k)) host.Log.Info($"Draw test: key {k} down");
         if (input.ScrollDelta != 0f) host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Draw test: scroll {input.ScrollDelta:0.##}"));
+    }
+
+    private void ReportSound(IAudioOutput audio, EngineHost host)
+    {
+        var oneShotPlaying = audio.IsPlaying(_oneShot);
+        var loopPlaying = audio.IsPlaying(_loop);
+        audio.Stop(_loop);
+        var restarts = audio is RaylibAudioOutput raylib ? raylib.LoopRestarts : -1;
+        host.Log.Info($"Draw test: after {SoundCheckFrame} frames one-shot playing {oneShotPlaying}, loop playing {loopPlaying}, "
+            + $"loop restarts {restarts}, loop playing after stop {audio.IsPlaying(_loop)}");
+        _loop = 0;
     }
 
     /// <summary>Fills <paramref name="list"/> with the check picture; called by the loop instead of the host's own drawing.</summary>

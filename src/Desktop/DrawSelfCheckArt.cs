@@ -1,3 +1,4 @@
+using MarbleGarden.Engine.Audio;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 
@@ -44,5 +45,19 @@ public static class DrawSelfCheckArt
         }
         t.Apply();
         return t;
+    }
+
+    /// <summary>A soft 0.1 s tone at 660 Hz.</summary>
+    public static AudioClip Tone()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 10];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var envelope = MathF.Min(1f, MathF.Min(i, samples.Length - i) / 400f);
+            samples[i] = 0.4f * envelope * MathF.Sin(2f * MathF.PI * 660f * t);
+        }
+        return new AudioClip("self-check tone", samples, rate);
     }
 }

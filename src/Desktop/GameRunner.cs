@@ -23,6 +23,11 @@ public sealed class GameRunner(LaunchOptions options)
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         var dataDir = options.DataDir;
+        if (dataDir.Length == 0)
+        {
+            log.Error("No home folder is known (HOME is not set); name a data folder with --data-dir");
+            return ExitCannotStart;
+        }
         try
         {
             Directory.CreateDirectory(dataDir);

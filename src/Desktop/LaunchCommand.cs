@@ -55,9 +55,11 @@ public static class LaunchCommand
         root.SetAction(parse =>
         {
             var dir = parse.GetValue(dataDir);
+            if (string.IsNullOrWhiteSpace(dir)) dir = DataFolder.Default();
             return run(new LaunchOptions
             {
-                DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dir) ? DataFolder.Default() : dir),
+                // Empty when no home folder is known; the runner says so and stops.
+                DataDir = dir == null ? "" : Path.GetFullPath(dir),
                 Fullscreen = parse.GetValue(fullscreen),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),

@@ -54,6 +54,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsAvailable { get; }
 
+    /// <summary>How often looping voices have been started again at their end.</summary>
+    public int LoopRestarts { get; private set; }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (!IsAvailable || clip == null) return 0;
@@ -108,6 +111,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         var slot = Resolve(voice);
         if (slot < 0) return false;
         ref var v = ref _voices[slot];
+        // A looping voice is between its end and its restart for at most a frame.
         return v.Loop || IsSoundPlaying(v.Alias);
     }
 
@@ -119,8 +123,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             ref var v = ref _voices[i];
             if (!v.Active || IsSoundPlaying(v.Alias)) continue;
-            if (v.Loop) PlaySound(v.Alias);
-            else v.Active = false;
+            if (v.Loop)
+            {
+                PlaySound(v.Alias);
+                LoopRestarts++;
+            }
+            else
+            {
+                v.Active = false;
+            }
         }
     }
 

@@ -10,12 +10,12 @@ namespace MarbleGarden.Engine.Raylib;
 /// </summary>
 public readonly record struct SpaceMapping(float OriginX, float OriginY, float Scale)
 {
-    /// <summary>Canvas units of the reference screen scaled uniformly into the viewport.</summary>
-    public static SpaceMapping ForCanvas(in Viewport viewport)
-    {
-        var scale = viewport.Width / ScreenInfo.ReferenceWidth;
-        return new SpaceMapping(viewport.X, viewport.Y + ScreenInfo.ReferenceHeight * scale, scale);
-    }
+    /// <summary>
+    /// Canvas units of the reference screen scaled uniformly into the viewport. Canvas (0, 0) sits on the
+    /// viewport's bottom-left pixel corner, the same origin the pointer is measured from.
+    /// </summary>
+    public static SpaceMapping ForCanvas(in Viewport viewport) =>
+        new(viewport.X, viewport.Y + viewport.Height, viewport.Width / ScreenInfo.ReferenceWidth);
 
     /// <summary>World units seen by an orthographic camera centred on <paramref name="cameraPosition"/>.</summary>
     public static SpaceMapping ForWorld(in Viewport viewport, Vector2 cameraPosition, float cameraHalfHeight)
