@@ -19,6 +19,10 @@ public sealed class DrawSelfCheck : Component
 
     private Texture2D _quadrants = null!;
     private Texture2D _glow = null!;
+    private Texture2D _swatch = null!;
+
+    /// <summary>Frame at which the swatch texture is repainted, so a later picture shows whether it was uploaded again.</summary>
+    public const int RepaintFrame = 5;
     private Vector2 _pointerCanvas;
     private bool _primaryHeld;
     private int _oneShot;
@@ -28,6 +32,10 @@ public sealed class DrawSelfCheck : Component
     /// <summary>Frame at which the sound check reports and stops its looping voice.</summary>
     public const int SoundCheckFrame = 30;
 
+    /// <summary>Whole frames between these two are measured for allocations: loop, input, drawing and all.</summary>
+    public const int AllocationFrom = 60, AllocationTo = 120;
+    private long _allocatedAtStart;
+
     /// <summary>Adds the self-check to the active scene of <paramref name="host"/>.</summary>
     public static DrawSelfCheck Attach(EngineHost host) =>
         host.Scenes.ActiveScene.CreateObject("DrawSelfCheck").AddComponent<DrawSelfCheck>();
@@ -36,6 +44,7 @@ public sealed class DrawSelfCheck : Component
     {
         _quadrants = DrawSelfCheckArt.Quadrants();
         _glow = DrawSelfCheckArt.Glow();
+        _swatch = DrawSelfCheckArt.Swatch(new Color32(128, 128, 128));
     }
 
     protected override void Start()
@@ -58,6 +67,13 @@ public sealed class DrawSelfCheck : Component
         var host = Host;
         if (host == null) return;
         if (++_frames == SoundCheckFrame && _loop != 0) ReportSound(host.Audio, host);
+        if (_frames == RepaintFrame) DrawSelfCheckArt.Paint(_swatch, new Color32(255, 0, 128));
+        if (_frames == AllocationFrom) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == AllocationTo)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+            host.Log.Info($"Draw test: {bytes} bytes allocated over frames {AllocationFrom}-{AllocationTo}");
+        }
         var input = host.Input;
         var scale = host.Screen.CanvasScale;
         _pointerCanvas = input.PointerPosition / scale;
@@ -144,6 +160,9 @@ public sealed class DrawSelfCheck : Component
         Circle(list, DrawSpace.Canvas, new Vector2(1080f, 170f), 50f, new Color32(255, 0, 0), true);
         Circle(list, DrawSpace.Canvas, new Vector2(1140f, 170f), 50f, new Color32(0, 255, 0), true);
         Circle(list, DrawSpace.Canvas, new Vector2(1110f, 222f), 50f, new Color32(0, 0, 255), true);
+
+        Sprite(list, DrawSpace.Canvas, _swatch, new Vector2(660f, 40f), new Vector2(30f, 30f), 0f, false);
+        Text(list, DrawSpace.Canvas, "right-aligned →", new Vector2(1240f, 40f), 20f, TextAlign.Right, 0f, new Color32(200, 200, 200));
 
         var crossColour = _primaryHeld ? new Color32(255, 60, 60) : new Color32(255, 255, 0);
         Line(list, DrawSpace.Canvas, _pointerCanvas - new Vector2(12f, 0f), _pointerCanvas + new Vector2(12f, 0f), 2f, crossColour);

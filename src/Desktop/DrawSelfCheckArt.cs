@@ -29,6 +29,21 @@ public static class DrawSelfCheckArt
         return t;
     }
 
+    /// <summary>A small flat texture of one colour.</summary>
+    public static Texture2D Swatch(Color32 colour)
+    {
+        var t = new Texture2D("self-check swatch", 8, 8) { Smooth = false };
+        Paint(t, colour);
+        return t;
+    }
+
+    /// <summary>Fills <paramref name="texture"/> with <paramref name="colour"/> and marks it changed.</summary>
+    public static void Paint(Texture2D texture, Color32 colour)
+    {
+        Array.Fill(texture.Pixels, colour);
+        texture.Apply();
+    }
+
     /// <summary>A soft white disc fading out towards its edge.</summary>
     public static Texture2D Glow()
     {

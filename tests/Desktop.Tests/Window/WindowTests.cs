@@ -42,6 +42,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         ("three additive discs add up to white", 1110, 533, 255, 255, 255),
         ("outline around the whole canvas", 2, 360, 90, 200, 255),
         ("clear colour where nothing is drawn", 640, 620, 30, 34, 46),
+        ("texture repainted after its first upload shows its new pixels", 660, 680, 255, 0, 128),
     ];
 
     [Fact]
@@ -67,6 +68,18 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         // Anti-aliased glyphs give many shades inside the text box; a blank or flat picture gives a handful.
         Assert.True(image.DistinctColours(684, 190, 552, 120) > 20, "the canvas text box holds no anti-aliased text");
         Assert.True(image.DistinctColours(0, 0, 1280, 720) > 100, "the picture is nearly blank");
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_goes_on()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.Combine("file");
+        File.WriteAllText(blocker, "in the way");
+        using var game = StartGame(temp, "--draw-test", "--screenshot", Path.Combine(blocker, "shot.png"), "--screenshot-frame", "2", "--frames", "6");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("Screenshot not saved", game.Output);
+        Assert.Contains("Closing the window (6 frames run)", game.Output);
     }
 
     [Theory]
@@ -133,5 +146,15 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains("Draw test: sound voices", game.Output);
         Assert.Matches("one-shot playing False, loop playing True, loop restarts [1-9][0-9]*, loop playing after stop False", game.Output);
+    }
+
+    [Fact]
+    public void Frames_of_the_window_loop_allocate_nothing()
+    {
+        // Loop, input, stepping the host, building and drawing the self-check, all on the main thread.
+        using var temp = new TempFolder();
+        using var game = StartGame(temp, "--draw-test", "--frames", "125");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("Draw test: 0 bytes allocated over frames 60-120", game.Output);
     }
 }
