@@ -1,0 +1,145 @@
+using System.Runtime.InteropServices;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Hosting;
+using MarbleGarden.Engine.Raylib;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Desktop;
+
+/// <summary>Runs the game as the command line asked: in a window, or headless for a number of frames.</summary>
+public sealed class GameRunner(LaunchOptions options)
+{
+    public const int ExitOk = 0;
+    public const int ExitCrash = 1;
+    /// <summary>The run could not start: no display, an unusable data folder, options that do not fit together.</summary>
+    public const int ExitCannotStart = 2;
+
+    private readonly SystemWallClock _wallClock = new();
+    private volatile bool _headlessStop;
+
+    public int Run()
+    {
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink());
+        var dataDir = options.DataDir;
+        if (dataDir.Length == 0)
+        {
+            log.Error("No home folder is known (HOME is not set); name a data folder with --data-dir");
+            return ExitCannotStart;
+        }
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            Directory.CreateDirectory(DataFolder.LogsFolder(dataDir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The data folder '{dataDir}' cannot be used: {e.Message}");
+            return ExitCannotStart;
+        }
+        var fileSink = DesktopServices.CreateFileLogSink(dataDir, _wallClock);
+        if (fileSink != null) log.AddSink(fileSink);
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception ex) return;
+            log.Error($"Unhandled exception: {ex}");
+            CrashReport.Write(dataDir, _wallClock.Now, ex, log);
+        };
+
+        try
+        {
+            return options.Headless ? RunHeadless(log, dataDir) : RunWindow(log, dataDir);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Unhandled exception: {e}");
+            var report = CrashReport.Write(dataDir, _wallClock.Now, e, log);
+            if (report != null) log.Error($"Crash report written to {report}");
+            return ExitCrash;
+        }
+    }
+
+    private EngineOptions EngineOptions(EngineLog log, string dataDir, RaylibWindowLoop? window)
+    {
+        var seed = options.Seed ?? (int)(_wallClock.Now.Ticks & int.MaxValue);
+        log.Info($"Marble Garden starting: data folder {dataDir}, seed {seed}");
+        return new EngineOptions
+        {
+            Seed = seed,
+            Log = log,
+            Store = DesktopServices.CreateStore(dataDir, log),
+            WallClock = _wallClock,
+            Platform = window?.Platform,
+            Audio = window?.Audio,
+            TextMeasurer = window?.TextMeasurer,
+        };
+    }
+
+    private int RunWindow(EngineLog log, string dataDir)
+    {
+        using var window = RaylibWindowLoop.Open(new RaylibWindowOptions { Fullscreen = options.Fullscreen }, log);
+        if (window == null) return ExitCannotStart;
+        var host = new EngineHost(EngineOptions(log, dataDir, window));
+        if (!new GameSetup(options).Configure(host)) return ExitCrash;
+
+        window.QuitAfterFrames = options.Frames;
+        window.ScreenshotPath = options.ScreenshotPath;
+        window.ScreenshotFrame = options.ScreenshotFrame;
+        if (options.DrawTest) window.BuildDrawList = DrawSelfCheck.Attach(host).Fill;
+        if (options.CrashTest)
+        {
+            var build = window.BuildDrawList ?? host.BuildDrawList;
+            window.BuildDrawList = list =>
+            {
+                build(list);
+                if (host.Clock.FrameCount >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
+            };
+        }
+        return window.Run(host);
+    }
+
+    private int RunHeadless(EngineLog log, string dataDir)
+    {
+        if (options.Frames <= 0)
+        {
+            log.Error("--headless needs --frames N, the number of frames to run");
+            return ExitCannotStart;
+        }
+        if (options.ScreenshotPath != null) log.Warning("--screenshot needs a window; ignored in a headless run");
+        var loop = new HeadlessLoop(EngineOptions(log, dataDir, null));
+        if (!new GameSetup(options).Configure(loop.Host)) return ExitCrash;
+        var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
+        var selfCheckList = new DrawList();
+
+        using var term = TryRegister(PosixSignal.SIGTERM);
+        using var interrupt = TryRegister(PosixSignal.SIGINT);
+        var frames = 0;
+        while (frames < options.Frames && !_headlessStop && !loop.Host.Platform.QuitRequested)
+        {
+            loop.Step();
+            selfCheck?.Fill(selfCheckList);
+            frames++;
+            if (options.CrashTest && frames >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
+        }
+        log.Info($"Headless run ended after {frames} frames");
+        return ExitOk;
+    }
+
+    private PosixSignalRegistration? TryRegister(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _headlessStop = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+}

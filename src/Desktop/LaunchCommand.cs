@@ -1,0 +1,82 @@
+using System.CommandLine;
+
+namespace MarbleGarden.Desktop;
+
+/// <summary>The command line: options, their checks, and the run they start.</summary>
+public static class LaunchCommand
+{
+    public static RootCommand Create(Func<LaunchOptions, int> run)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saves and logs (default: $XDG_DATA_HOME/marble-garden or ~/.local/share/marble-garden; %APPDATA%\\marble-garden on Windows)",
+            HelpName = "DIR",
+        };
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (F11 or Alt+Enter switches while playing)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window; needs --frames" };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames (headless: run N frames of 1/60 s)", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window to FILE at --screenshot-frame", HelpName = "FILE" };
+        var screenshotFrame = new Option<int>("--screenshot-frame")
+        {
+            Description = "Frame at which --screenshot is taken",
+            HelpName = "N",
+            DefaultValueFactory = _ => 30,
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, to replay a run", HelpName = "S" };
+        var lang = new Option<string>("--lang") { Description = "Language of the game's texts, e.g. en or ru", HelpName = "CODE" };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "How ads behave: normal, none (never filled) or flaky",
+            DefaultValueFactory = _ => "normal",
+        };
+        ads.AcceptOnlyFromAmong("normal", "none", "flaky");
+        var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
+        var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must not be negative");
+        });
+        screenshotFrame.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--screenshot-frame must be 1 or more");
+        });
+
+        var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
+        {
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, drawTest, crashTest,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
+            if (r.GetValue(headless) && r.GetValue(fullscreen)) r.AddError("--headless and --fullscreen cannot be used together");
+        });
+        root.SetAction(parse =>
+        {
+            var dir = parse.GetValue(dataDir);
+            if (string.IsNullOrWhiteSpace(dir)) dir = DataFolder.Default();
+            return run(new LaunchOptions
+            {
+                // Empty when no home folder is known; the runner says so and stops.
+                DataDir = dir == null ? "" : Path.GetFullPath(dir),
+                Fullscreen = parse.GetValue(fullscreen),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                ScreenshotPath = parse.GetValue(screenshot),
+                ScreenshotFrame = parse.GetValue(screenshotFrame),
+                Seed = parse.GetValue(seed),
+                Language = parse.GetValue(lang),
+                Ads = parse.GetValue(ads) switch
+                {
+                    "none" => AdsMode.None,
+                    "flaky" => AdsMode.Flaky,
+                    _ => AdsMode.Normal,
+                },
+                DrawTest = parse.GetValue(drawTest),
+                CrashTest = parse.GetValue(crashTest),
+            });
+        });
+        return root;
+    }
+}

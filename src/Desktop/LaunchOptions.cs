@@ -1,0 +1,22 @@
+namespace MarbleGarden.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public required string DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = 30;
+    /// <summary>Seed of the engine's random source; null picks one from the clock (and logs it).</summary>
+    public int? Seed { get; init; }
+    /// <summary>Language code asked for, e.g. "en" or "ru"; null lets the game choose.</summary>
+    public string? Language { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Normal;
+    /// <summary>Draws one of every kind of draw command instead of the game's frame, to check the backend.</summary>
+    public bool DrawTest { get; init; }
+    /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>
+    public bool CrashTest { get; init; }
+}

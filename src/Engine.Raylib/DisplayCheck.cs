@@ -1,0 +1,14 @@
+namespace MarbleGarden.Engine.Raylib;
+
+/// <summary>Opening a window without a display takes the process down, so the backend asks first.</summary>
+public static class DisplayCheck
+{
+    /// <summary>The line printed when there is nothing to open a window on.</summary>
+    public const string NoDisplayMessage = "no display; use --headless";
+
+    /// <summary>On Linux a window needs DISPLAY or WAYLAND_DISPLAY; other systems always have a desktop.</summary>
+    public static bool HasDisplay(Func<string, string?> environment, DesktopOs os) =>
+        os != DesktopOs.Linux
+        || !string.IsNullOrWhiteSpace(environment("DISPLAY"))
+        || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
+}

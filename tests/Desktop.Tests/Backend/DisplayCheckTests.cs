@@ -1,0 +1,38 @@
+using MarbleGarden.Engine.Raylib;
+
+namespace MarbleGarden.Desktop.Tests.Backend;
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(DesktopOs.Linux, ":0", null, true)]
+    [InlineData(DesktopOs.Linux, null, "wayland-0", true)]
+    [InlineData(DesktopOs.Linux, null, null, false)]
+    [InlineData(DesktopOs.Linux, "", " ", false)]
+    [InlineData(DesktopOs.Windows, null, null, true)]
+    [InlineData(DesktopOs.MacOS, null, null, true)]
+    public void A_window_is_only_tried_where_there_is_a_display(DesktopOs os, string? display, string? wayland, bool expected)
+    {
+        string? Env(string name) => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        };
+        Assert.Equal(expected, DisplayCheck.HasDisplay(Env, os));
+    }
+
+    [Theory]
+    [InlineData("font.ttf", true, true)]
+    [InlineData("font.OTF", true, true)]
+    [InlineData("font.pcf.gz", true, false)]
+    [InlineData("missing.ttf", false, false)]
+    [InlineData("", false, false)]
+    public void Only_an_existing_TrueType_or_OpenType_file_is_used_as_the_font(string name, bool create, bool usable)
+    {
+        using var folder = new Harness.TempFolder();
+        var path = name.Length == 0 ? "" : folder.Combine(name);
+        if (create) File.WriteAllBytes(path, [0]);
+        Assert.Equal(usable, FontLocator.IsUsableFontFile(path));
+    }
+}

@@ -1,0 +1,94 @@
+using MarbleGarden.Desktop.Tests.Harness;
+
+namespace MarbleGarden.Desktop.Tests.Window;
+
+/// <summary>The executable's options, data folder and failure paths; none of these needs a display.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void Headless_run_of_N_frames_exits_0_and_makes_the_data_folder()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Combine("data");
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "12", "--seed", "42", "--data-dir", data]);
+        Assert.True(code == 0, output);
+        Assert.Contains("Headless run ended after 12 frames", output);
+        Assert.Contains("seed 42", output);
+        Assert.True(Directory.Exists(Path.Combine(data, "logs")), output);
+    }
+
+    [Theory]
+    [InlineData("xdg", "xdg/marble-garden")]
+    [InlineData("", "home/.local/share/marble-garden")]
+    [InlineData("relative/path", "home/.local/share/marble-garden")] // XDG paths must be absolute
+    public void Default_data_folder_follows_XDG_DATA_HOME_else_the_home_folder(string xdg, string expected)
+    {
+        using var temp = new TempFolder();
+        var env = new Dictionary<string, string?>
+        {
+            ["HOME"] = temp.Combine("home"),
+            ["XDG_DATA_HOME"] = xdg switch { "" => null, "xdg" => temp.Combine("xdg"), _ => xdg },
+        };
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "1"], env);
+        Assert.True(code == 0, output);
+        var folder = temp.Combine(expected.Split('/'));
+        Assert.Contains($"data folder {folder},", output);
+        Assert.True(Directory.Exists(folder), output);
+    }
+
+    [Theory]
+    [InlineData("no display; use --headless", new string[0])]
+    [InlineData("no display; use --headless", new[] { "--draw-test", "--frames", "5" })]
+    public void Without_a_display_the_window_is_not_tried(string message, string[] args)
+    {
+        using var temp = new TempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var (code, output) = GameProcess.Run([.. args, "--data-dir", temp.Path], env);
+        Assert.True(code != 0, output);
+        Assert.Contains(message, output);
+    }
+
+    [Theory]
+    [InlineData("--ads bogus", "bogus")]
+    [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot be used together")]
+    [InlineData("--headless --fullscreen --frames 1", "--headless and --fullscreen cannot be used together")]
+    [InlineData("--frames -1", "--frames must not be negative")]
+    [InlineData("--screenshot-frame 0", "--screenshot-frame must be 1 or more")]
+    [InlineData("--seed many", "many")]
+    [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    public void Bad_options_exit_2_naming_the_problem(string args, string message)
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run([.. args.Split(' '), "--data-dir", temp.Path]);
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_a_clear_line()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.Combine("file");
+        File.WriteAllText(blocker, "not a folder");
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")]);
+        Assert.True(code == 2, output);
+        Assert.Contains("cannot be used", output);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_crash_is_logged_with_its_stack_and_written_to_a_crash_file()
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "10", "--crash-test", "--data-dir", temp.Path]);
+        Assert.True(code == 1, output);
+        Assert.Contains("Unhandled exception: System.InvalidOperationException: Crash test", output);
+        Assert.Contains("at MarbleGarden.Desktop.GameRunner", output);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(temp.Path, "logs"), "crash-*.txt"));
+        var text = File.ReadAllText(report);
+        Assert.Contains("Crash test: thrown from the frame loop on purpose", text);
+        Assert.Contains("at MarbleGarden.Desktop.GameRunner", text);
+        Assert.Contains("Start scene ready", text); // the log leading up to it
+    }
+}
