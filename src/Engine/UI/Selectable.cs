@@ -45,6 +45,8 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
     internal void RefreshState(bool groupsAllowInteraction)
     {
         _groupsAllow = groupsAllowInteraction;
+        // The graphic may have been added after the control.
+        TargetGraphic ??= GetComponent<Graphic>();
         ApplyTint();
     }
 

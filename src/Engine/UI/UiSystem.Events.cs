@@ -12,8 +12,8 @@ public sealed partial class UiSystem
     private const int MaxHandOvers = 4;
 
     private readonly PointerEventData _pointer = new();
-    private List<GameObject> _hovered = new();
-    private List<GameObject> _nextHovered = new();
+    private List<GameObject> _hovered = new(16);
+    private List<GameObject> _nextHovered = new(16);
     private GameObject? _hit;
     private GameObject? _hoverHit;
     private bool _pressed;
