@@ -28,6 +28,12 @@ public sealed partial class UiSystem
     /// <summary>The object being dragged now, or null.</summary>
     public GameObject? DraggedObject => _pointer.Dragging ? _pointer.PointerDrag : null;
 
+    /// <summary>
+    /// The button the Enter key presses, when set and usable (active, interactable, not under a non-interactable group).
+    /// Esc and other keys are the game's.
+    /// </summary>
+    public Button? DefaultButton { get; set; }
+
     /// <summary>Viewport pixels (origin bottom left) to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
@@ -86,6 +92,8 @@ public sealed partial class UiSystem
         if (_pressed && input.GetButton(PointerButton.Primary)) ProcessDrag(position);
         if (input.GetButtonUp(PointerButton.Primary)) Release(hit);
         if (input.ScrollDelta != 0f && FindTarget(hit, UiEventKind.Scroll) is { } scrollTarget) Send(scrollTarget, UiEventKind.Scroll);
+        if (input.GetKeyDown(Key.Enter) && DefaultButton is { GameObject.IsDestroyed: false } button && button.IsInteractable())
+            button.OnClick.Invoke();
     }
 
     private void UpdateHover(GameObject? hit)

@@ -138,4 +138,23 @@ public class ButtonTests
         f.Loop.Step();
         Assert.Equal(colors.Disabled, image.Tint);
     }
+
+    [Theory]
+    [InlineData("usable", true, true, 1)]
+    [InlineData("not interactable", false, true, 0)]
+    [InlineData("switched off", true, false, 0)]
+    public void Enter_presses_the_default_button_when_it_is_usable(string row, bool interactable, bool active, int expected)
+    {
+        var f = new UiFixture();
+        var button = f.Button("ok", f.Canvas(), 100, 100, 100, 100);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Interactable = interactable;
+        button.GameObject.SetActive(active);
+        f.Host.Ui.DefaultButton = button;
+        f.Loop.Step();
+        f.Host.Input.SetKey(Input.Key.Enter, true);
+        f.Loop.Step(2);
+        Assert.True(expected == clicks, $"{row}: {clicks} clicks");
+    }
 }
