@@ -249,6 +249,13 @@ public sealed class RectTransform : Component
     private RectF ParentLocalRect() =>
         Transform.Parent is { } p && !UiGeometry.IsCanvasRoot(Transform) ? UiGeometry.LocalRectOf(p) : UiGeometry.CanvasRect;
 
+    /// <summary>A copied or newly added rect places its Transform at once, under the parent it has now.</summary>
+    protected override void Awake()
+    {
+        Sync();
+        WriteTransform();
+    }
+
     protected internal override void OnCloned(Component original)
     {
         var o = (RectTransform)original;

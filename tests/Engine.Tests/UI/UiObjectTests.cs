@@ -35,10 +35,9 @@ public class UiObjectTests
         var ok = copy.Transform.GetChild(2).GetComponent<Button>()!;
         var clicks = 0;
         ok.OnClick.AddListener(() => clicks++);
-        f.Loop.Step();
 
         Assert.Equal("ok", copy.Transform.GetChild(2).Name);
-        // Centred 400×300 dialog: its bottom edge is at y 210; the button sits 30 above it.
+        // Centred 400×300 dialog: its bottom edge is at y 210; the button sits 30 above it. Known before any frame.
         Assert.Equal(new Vector3(640, 240, 0), ok.Transform.Position);
         f.Click(640, 240);
         Assert.Equal(1, clicks);
