@@ -4,7 +4,11 @@ using MarbleGarden.Engine.Rendering;
 
 namespace MarbleGarden.Engine.UI;
 
-/// <summary>The canvases and event system of one loop. (Filled in by the UI module.)</summary>
+/// <summary>
+/// The canvases and the event system of one loop. Each frame it lays the canvases out and hit-tests the pointer
+/// before the fixed steps (<see cref="IsPointerOverUi"/>), sends the pointer notifications after LateUpdate, and lays
+/// out again before appending the canvases' drawing, so changes made in Update show in the same frame.
+/// </summary>
 public sealed partial class UiSystem
 {
     private readonly EngineHost _host;

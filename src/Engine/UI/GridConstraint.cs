@@ -1,0 +1,9 @@
+namespace MarbleGarden.Engine.UI;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the rect's width.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

@@ -1,0 +1,3 @@
+namespace MarbleGarden.Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
