@@ -14,8 +14,8 @@ namespace MarbleGarden.Engine.Raylib;
 /// <para>
 /// Geometry of the commands: Sprite, Rect and RectOutline put their <c>Pivot</c> point at <c>Position</c> and turn
 /// about it; a negative Size mirrors about the pivot. Circle is centred at Position. Line runs from Position to
-/// Size. Text: the block of lines is centred vertically on Position.Y; Align puts each line's left edge, centre or
-/// right edge at Position.X. FontSize, Thickness, radii and the clip rectangle are in the command's own space.
+/// Size. Text: Position is the block's Pivot point (Pivot.Y 1 its top); with a wrap width (Size.X) lines are aligned
+/// by Align within the block, otherwise Align puts each line's left edge, centre or right edge at Position.X. FontSize, Thickness, radii and the clip rectangle are in the command's own space.
 /// </para>
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -151,19 +151,29 @@ public sealed class RaylibRenderer : IDisposable
         while (TextLayout.NextLine(span, ref position, wrap, _fonts, size, out _, out _, out _)) lines++;
 
         var lineHeight = size * TextLayout.LineHeight;
-        var top = c.Position.Y + lines * lineHeight * 0.5f;
+        // Position is the block's pivot point: Pivot.Y 1 is its top, 0 its bottom.
+        var top = c.Position.Y + lines * lineHeight * (1f - c.Pivot.Y);
+        var left = c.Position.X - c.Pivot.X * wrap;
         var tint = ToRl(c.Color);
         var atlas = font.Font.Texture;
         position = 0;
         var row = 0;
         while (TextLayout.NextLine(span, ref position, wrap, _fonts, size, out var start, out var end, out var width))
         {
-            var x = c.Align switch
-            {
-                TextAlign.Center => c.Position.X - width * 0.5f,
-                TextAlign.Right => c.Position.X - width,
-                _ => c.Position.X,
-            };
+            // Wrapped text aligns each line within the block's width; unwrapped text aligns at Position.X.
+            var x = wrap > 0f
+                ? c.Align switch
+                {
+                    TextAlign.Center => left + (wrap - width) * 0.5f,
+                    TextAlign.Right => left + wrap - width,
+                    _ => left,
+                }
+                : c.Align switch
+                {
+                    TextAlign.Center => c.Position.X - width * 0.5f,
+                    TextAlign.Right => c.Position.X - width,
+                    _ => c.Position.X,
+                };
             var pen = map.ToScreen(new Vector2(x, top - row * lineHeight));
             var penX = pen.X;
             var penY = MathF.Round(pen.Y + (lineHeight - size) * 0.5f * map.Scale);

@@ -17,8 +17,9 @@ public enum DrawKind : byte
     /// <summary>A segment from Position to Size (the end point), Thickness wide.</summary>
     Line,
     /// <summary>
-    /// Text with FontSize and Align; Position is the top of the first line at its left edge, centre or right edge
-    /// (by Align). Size.X, if positive, wraps the text to that width.
+    /// Text with FontSize and Align. Position is where the block's Pivot lands (Pivot.Y 1 is the block's top line,
+    /// 0 its bottom). Size.X, if positive, wraps the text to that width and Align places each line within the block;
+    /// without it Align puts each line's left edge, centre or right edge at Position.X.
     /// </summary>
     Text,
     /// <summary>A rectangle outline, Thickness wide.</summary>

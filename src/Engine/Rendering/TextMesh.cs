@@ -67,9 +67,9 @@ public sealed class TextMesh : Renderer
         c.Text = _text;
         c.FontSize = size;
         c.Align = Alignment;
-        // The command is anchored at the top of the first line; centre the block on the transform.
-        var up = new Vector2(-MathF.Sin(p.Rotation * Mathf.Deg2Rad), MathF.Cos(p.Rotation * Mathf.Deg2Rad));
-        c.Position = p.Position + up * (0.5f * m.Y);
+        // The block is centred on the transform.
+        c.Position = p.Position;
+        c.Pivot = new Vector2(0.5f, 0.5f);
         c.Rotation = p.Rotation;
         c.Size = new Vector2(MathF.Max(wrap, 0f), 0f);
         c.Color = Tint(Color);

@@ -98,9 +98,10 @@ public class LineAndTextTests
         Assert.Equal((DrawKind.Text, "+30", align, new Color32(255, 0, 0)), (c.Kind, c.Text, c.Align, c.Color));
         Assert.Equal(size, c.FontSize, 5);
         Assert.Equal(turn, c.Rotation, 3);
-        // Anchored at the top of the line, half a line "up" from the transform.
-        var up = Vector3.Transform(Vector3.UnitY, go.Transform.Rotation);
-        AssertClose(new Vector2(-1f + up.X * lineHeight / 2f, 2f + up.Y * lineHeight / 2f), c.Position);
+        // The block's centre sits on the transform.
+        Assert.True(lineHeight > 0f);
+        AssertClose(new Vector2(-1f, 2f), c.Position);
+        AssertClose(new Vector2(0.5f, 0.5f), c.Pivot);
 
         text.Text = "";
         Assert.Empty(f.Frame());
