@@ -34,6 +34,19 @@ public interface IAudioOutput
     void Stop(int voice);
     void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);
+
+    /// <summary>
+    /// Holds a voice where it is. Returns false when the device cannot hold voices; the voice is then stopped
+    /// and a player that wants it back starts the clip again.
+    /// </summary>
+    bool Pause(int voice)
+    {
+        Stop(voice);
+        return false;
+    }
+
+    /// <summary>Continues a voice held by <see cref="Pause"/>.</summary>
+    void Resume(int voice) { }
 }
 
 /// <summary>No sound device: remembers nothing, plays nothing.</summary>

@@ -83,7 +83,8 @@ public sealed class EngineHost
     /// 3. fixed steps of 0.02 s scaled time: FixedUpdate, then physics (bodies, overlaps, trigger callbacks);
     /// 4. Update; 5. routines; 6. LateUpdate;
     /// 7. UI events (clicks, drags), then pointer down/up on world colliders;
-    /// 8. routines waiting for the end of the frame; destroyed objects leave; actions posted from other threads run.
+    /// 8. routines waiting for the end of the frame; destroyed objects leave; actions posted from other threads run;
+    /// 9. the key-value store writes what changed this frame.
     /// </summary>
     public void Step(float unscaledDeltaTime)
     {
@@ -116,6 +117,7 @@ public sealed class EngineHost
         Routines.StepEndOfFrame();
         ProcessDestroyQueue();
         RunMainThreadQueue();
+        Store.SaveIfChanged();
         Clock.EndFrame();
         Input.BeginFrame();
     }

@@ -18,6 +18,9 @@ public sealed class GameClock
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Frames begun so far: unlike <see cref="FrameCount"/> it already counts the frame in progress.</summary>
+    internal int FramesBegun { get; private set; }
+
     public float TimeScale
     {
         get => _timeScale;
@@ -30,6 +33,7 @@ public sealed class GameClock
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        FramesBegun++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
         FrameDeltaScaled = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;

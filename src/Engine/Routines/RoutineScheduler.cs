@@ -21,6 +21,7 @@ public sealed class RoutineScheduler
         public float WaitUntilTime;
         public Func<bool>? Condition;
         public bool Done;
+        public bool Stepping;
         public int YieldFrame;
     }
 
@@ -121,7 +122,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private bool Due(Routine r) => (r.Wait == WaitKind.EndOfFrame || _clock.FrameCount > r.YieldFrame) && r.Wait switch
+    private bool Due(Routine r) => (r.Wait == WaitKind.EndOfFrame || _clock.FramesBegun > r.YieldFrame) && r.Wait switch
     {
         WaitKind.NextFrame or WaitKind.EndOfFrame => true,
         WaitKind.Scaled => _clock.Time + 1e-6f >= r.WaitUntilTime,
@@ -136,17 +137,26 @@ public sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool moved;
+            r.Stepping = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                r.Stepping = false;
                 EngineHost.Current?.Log.Error($"Routine '{r.Name}' of {r.Owner.GetType().Name} failed: {e}");
-                Finish(r);
+                r.Done = true;
+                DisposeStack(r);
                 return;
             }
-            if (r.Done) return; // stopped from inside its own step
+            r.Stepping = false;
+            if (r.Done)
+            {
+                // Stopped from inside its own step: it ran on to this yield, now its finally blocks run.
+                DisposeStack(r);
+                return;
+            }
             if (!moved)
             {
                 (top as IDisposable)?.Dispose();
@@ -158,7 +168,8 @@ public sealed class RoutineScheduler
                 }
                 continue; // the parent resumes in the same frame
             }
-            r.YieldFrame = _clock.FrameCount;
+            // A routine that yields between frames resumes in the next one, not the one after.
+            r.YieldFrame = _clock.FramesBegun;
             switch (top.Current)
             {
                 case null:
@@ -194,6 +205,13 @@ public sealed class RoutineScheduler
     {
         if (r.Done) return;
         r.Done = true;
+        // Disposing an iterator in the middle of its own step would run its finally blocks before the rest of
+        // the step; Advance disposes it once the step has reached its yield.
+        if (!r.Stepping) DisposeStack(r);
+    }
+
+    private static void DisposeStack(Routine r)
+    {
         while (r.Stack.Count > 0)
         {
             try

@@ -15,4 +15,10 @@ public interface IKeyValueStore
     void DeleteAll();
     /// <summary>Writes the store durably; a failure is logged and the values stay in memory.</summary>
     void Save();
+
+    /// <summary>
+    /// Called by the loop at the end of every frame. A store kept on disk writes the changes made since its last
+    /// write here, so progress reaches the disk even when nobody calls <see cref="Save"/>.
+    /// </summary>
+    void SaveIfChanged() { }
 }
