@@ -59,6 +59,10 @@ public sealed class GameRunner(LaunchOptions options)
             if (report != null) log.Error($"Crash report written to {report}");
             return ExitCrash;
         }
+        finally
+        {
+            (fileSink as IDisposable)?.Dispose();
+        }
     }
 
     private EngineOptions EngineOptions(EngineLog log, string dataDir, RaylibWindowLoop? window)
@@ -97,7 +101,9 @@ public sealed class GameRunner(LaunchOptions options)
                 if (host.Clock.FrameCount >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
             };
         }
-        return window.Run(host);
+        var code = window.Run(host);
+        host.Store.SaveIfChanged();
+        return code;
     }
 
     private int RunHeadless(EngineLog log, string dataDir)
@@ -124,6 +130,7 @@ public sealed class GameRunner(LaunchOptions options)
             if (options.CrashTest && frames >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
         }
         log.Info($"Headless run ended after {frames} frames");
+        loop.Host.Store.SaveIfChanged();
         return ExitOk;
     }
 

@@ -60,7 +60,7 @@ public sealed class SceneManager
         var op = new SceneLoadOperation(sceneName) { FramesLeft = frames };
         if (!_builders.ContainsKey(sceneName))
         {
-            _host.Log.Error($"Scene '{sceneName}' couldn't be loaded because it has not been added to the build settings.");
+            _host.Log.Error($"Scene '{sceneName}' is not a known scene; nothing was loaded");
             op.Failed = true;
             op.IsDone = true;
             op.Progress = 1f;
@@ -94,7 +94,7 @@ public sealed class SceneManager
     {
         if (!_builders.TryGetValue(op.SceneName, out var builder))
         {
-            _host.Log.Error($"Scene '{op.SceneName}' couldn't be loaded because it has not been added to the build settings.");
+            _host.Log.Error($"Scene '{op.SceneName}' is not a known scene; nothing was loaded");
             op.Failed = true;
             op.IsDone = true;
             return;
