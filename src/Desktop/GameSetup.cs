@@ -15,7 +15,7 @@ public sealed class GameSetup(LaunchOptions options)
     /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
-        host.Scenes.Register(StartScene, static scene => scene.CreateObject("Start").AddComponent<StartPlaceholder>());
+        host.Scenes.Register(StartScene, MarbleGarden.Content.Scenes.DemoScene.Build);
         if (host.Scenes.LoadSceneNow(StartScene)) return true;
         host.Log.Error($"The start scene '{StartScene}' could not be loaded");
         return false;

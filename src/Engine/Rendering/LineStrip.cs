@@ -137,6 +137,16 @@ public sealed class LineStrip : Renderer
                 c.Position = a;
                 c.Size = b;
                 c.Thickness = Width;
+                if (i < _count - 1 && !Additive)
+                {
+                    // A round joint, so bends show no notches. Additive strips would brighten where they overlap.
+                    ref var joint = ref list.Add();
+                    joint.Kind = DrawKind.Circle;
+                    joint.Space = DrawSpace.World;
+                    joint.Color = color;
+                    joint.Position = b;
+                    joint.Size = new Vector2(half, half);
+                }
             }
             else
             {

@@ -22,6 +22,38 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.Contains("Closing the window (SIGTERM)", game.Output);
     }
 
+    [Fact]
+    public void The_start_scene_button_answers_a_click_and_its_label_changes()
+    {
+        using var temp = new TempFolder();
+        using var game = StartGame(temp);
+        var window = XDoTool.FindWindow(display.Name, Title);
+        game.WaitForOutput("Start scene ready");
+        XDoTool.Click(display.Name, window, 640, 360);
+        game.WaitForOutput("Demo button clicked 1");
+        // A click beside the button does nothing.
+        XDoTool.Click(display.Name, window, 640, 520);
+        XDoTool.Click(display.Name, window, 640, 360);
+        game.WaitForOutput("Demo button clicked 2");
+        Assert.DoesNotContain("Demo button clicked 3", game.Output);
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
+    public void The_start_scene_draws_its_track_balls_and_button()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.Combine("start.png");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "30", "--frames", "40");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours(0, 0, 1280, 720) > 100, "the picture is nearly blank");
+        // The button sits in the middle of the screen, green.
+        var p = image[560, 345];
+        Assert.True(p.G > p.R + 40 && p.G > p.B + 40, $"no green button at the centre: {p}");
+    }
+
     // Pixels of the self-check picture at 1280×720; see DrawSelfCheck for where each thing is drawn.
     private static readonly (string What, int X, int Y, byte R, byte G, byte B)[] Probes =
     [

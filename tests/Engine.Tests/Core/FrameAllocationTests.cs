@@ -60,9 +60,7 @@ public class FrameAllocationTests
         }
         loop.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        loop.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.SteadyBytes(() => loop.Step(60));
 
         Assert.Equal(0, allocated);
         Assert.True(scene.RootObjects[0].GetComponent<Pulse>()!.Beats > 10);

@@ -45,9 +45,7 @@ public class FrameAllocationTests
         }
 
         f.Loop.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Loop.Step(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.SteadyBytes(() => f.Loop.Step(20));
 
         Assert.Equal(0L, allocated);
         Assert.True(f.Loop.LastDrawList.Count >= 300, $"only {f.Loop.LastDrawList.Count} commands were drawn");

@@ -69,7 +69,10 @@ public class LineAndTextTests
         line.SetPoint(1, new Vector3(1, 0, 0));
         line.SetPoint(2, new Vector3(1, 1, 0));
         line.SetPoint(3, new Vector3(9, 9, 0));
-        Assert.Equal(2, f.Frame().Length);
+        var cmds = f.Frame();
+        Assert.Equal(2, cmds.ToArray().Count(c => c.Kind == DrawKind.Line));
+        // The inner point gets a round joint.
+        Assert.Equal(new Vector2(1, 0), cmds.ToArray().Single(c => c.Kind == DrawKind.Circle).Position);
         Assert.True(f.Loop.Host.Log.Contains("point 3 does not exist"));
         line.ClearPoints();
         Assert.Empty(f.Frame());

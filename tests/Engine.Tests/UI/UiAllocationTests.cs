@@ -15,14 +15,15 @@ public class UiAllocationTests
         f.MoveTo(150, 650);
         f.Loop.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        var allocated = AllocationProbe.SteadyBytes(() =>
         {
-            // The pointer wanders over buttons and back: hover changes must not allocate either.
-            f.Host.Input.SetPointer(new Vector2(150 + (i % 3) * 150, 650));
-            f.Loop.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 30; i++)
+            {
+                // The pointer wanders over buttons and back: hover changes must not allocate either.
+                f.Host.Input.SetPointer(new Vector2(150 + (i % 3) * 150, 650));
+                f.Loop.Step();
+            }
+        });
 
         Assert.True(f.Loop.LastDrawList.Count > 20, "the screen should draw something");
         Assert.Equal(0, allocated);
