@@ -1,0 +1,97 @@
+using MarbleGarden.Engine.Diagnostics;
+
+namespace MarbleGarden.Game.Localisation;
+
+/// <summary>
+/// The localisation table: phrase names such as "Menu/Map" to the text of the current language. English is the
+/// fallback for a phrase a language lacks; a phrase no language has shows its own name (logged once).
+/// </summary>
+public static class Localization
+{
+    public const string English = "en";
+    public const string Russian = "ru";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static string _language = English;
+
+    /// <summary>Languages the game ships, in menu order.</summary>
+    public static readonly IReadOnlyList<string> Languages = [English, Russian];
+
+    public static string Language
+    {
+        get
+        {
+            lock (Gate) return _language;
+        }
+    }
+
+    /// <summary>Raised after <see cref="SetLanguage"/> changes the language, so visible texts can be refreshed.</summary>
+    public static event Action? LanguageChanged;
+
+    /// <summary>Adds (or replaces) phrases of <paramref name="language"/>.</summary>
+    public static void AddPhrases(string language, IEnumerable<KeyValuePair<string, string>> phrases)
+    {
+        lock (Gate)
+        {
+            if (!Tables.TryGetValue(language, out var table)) Tables[language] = table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in phrases) table[k] = v;
+        }
+    }
+
+    /// <summary>Switches language; an unknown one is refused with a log line and English stays.</summary>
+    public static bool SetLanguage(string language)
+    {
+        var normalized = Normalize(language);
+        lock (Gate)
+        {
+            if (!Languages.Contains(normalized))
+            {
+                Log.Warning($"Language '{language}' is not available; using '{_language}'");
+                return false;
+            }
+            if (_language == normalized) return true;
+            _language = normalized;
+        }
+        LanguageChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>"ru-RU" → "ru"; anything unreadable → English.</summary>
+    public static string Normalize(string? culture)
+    {
+        if (string.IsNullOrWhiteSpace(culture)) return English;
+        var dash = culture.IndexOfAny(['-', '_']);
+        return (dash > 0 ? culture[..dash] : culture).Trim().ToLowerInvariant();
+    }
+
+    /// <summary>The text of <paramref name="phrase"/> in the current language.</summary>
+    public static string Get(string phrase)
+    {
+        lock (Gate)
+        {
+            if (Tables.TryGetValue(_language, out var table) && table.TryGetValue(phrase, out var text)) return text;
+            if (Tables.TryGetValue(English, out var en) && en.TryGetValue(phrase, out var fallback)) return fallback;
+            if (ReportedMissing.Add(phrase)) Log.Warning($"Phrase '{phrase}' has no text");
+            return phrase;
+        }
+    }
+
+    /// <summary>Whether <paramref name="language"/> has its own text for <paramref name="phrase"/>.</summary>
+    public static bool Has(string language, string phrase)
+    {
+        lock (Gate) return Tables.TryGetValue(language, out var t) && t.ContainsKey(phrase);
+    }
+
+    /// <summary>Every phrase name any language has.</summary>
+    public static IReadOnlyCollection<string> AllPhrases()
+    {
+        lock (Gate)
+        {
+            var all = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var t in Tables.Values) all.UnionWith(t.Keys);
+            return all;
+        }
+    }
+}
