@@ -8,14 +8,19 @@ namespace MarbleGarden.Desktop;
 /// </summary>
 public sealed class GameSetup(LaunchOptions options)
 {
-    public const string StartScene = "Start";
+    public static string StartScene => MarbleGarden.Content.Scenes.GameScenes.StartScene;
 
     public LaunchOptions Options { get; } = options;
 
     /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
-        host.Scenes.Register(StartScene, MarbleGarden.Content.Scenes.DemoScene.Build);
+        MarbleGarden.Content.Localisation.PhraseFiles.LoadAll();
+        // The language asked for, else the system's, else English.
+        var language = Options.Language ?? System.Globalization.CultureInfo.CurrentUICulture.Name;
+        if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
+            MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
+        MarbleGarden.Content.Scenes.GameScenes.Register(host);
         if (host.Scenes.LoadSceneNow(StartScene)) return true;
         host.Log.Error($"The start scene '{StartScene}' could not be loaded");
         return false;
