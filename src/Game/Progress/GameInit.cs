@@ -36,8 +36,16 @@ public sealed class GameInit : Component
     {
         dailyRewardsInterface?.GameObject.SetActive(true);
 
-        if (CheckNeedMigrateData()) MigrateToNewVersion();
-        else InitSaveDataWithLocalStorage();
+        try
+        {
+            if (CheckNeedMigrateData()) MigrateToNewVersion();
+            else InitSaveDataWithLocalStorage();
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong with the save, the player still gets a menu.
+            Log.Error($"Start-up could not finish the save work: {e}");
+        }
 
         tessilMenu = Host?.FindObjectOfType<IMenuController>();
         tessilMenu?.InitMenu();
