@@ -15,6 +15,8 @@ public sealed class GameSetup(LaunchOptions options)
     /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
+        // Analytics events and crash reports go to the data folder.
+        MarbleGarden.Services.Analytics.HearthSdk.Default = new MarbleGarden.Services.Analytics.HearthSdk(Options.DataDir, host.WallClock);
         MarbleGarden.Content.Localisation.PhraseFiles.LoadAll();
         // The language asked for, else the system's, else English.
         var language = Options.Language ?? System.Globalization.CultureInfo.CurrentUICulture.Name;

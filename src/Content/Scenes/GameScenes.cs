@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void Register(EngineHost host)
     {
+        Configuration.GameConstructorTemplate.Register(host);
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 }
