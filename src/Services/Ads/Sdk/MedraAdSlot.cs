@@ -78,7 +78,7 @@ internal sealed class MedraAdSlot(MedraAdType type, double baseEcpm, bool expire
     private MedraSlotEvents FinishLoad(MedraBehaviour behaviour, RandomSource random, IReadOnlyList<MedraCreative> creatives)
     {
         _loading = false;
-        if (random.NextFloat() < behaviour.FillRate)
+        if (random.NextFloat() < behaviour.FillRate && (behaviour.Serves & Type) != 0)
         {
             var upgrade = IsLoaded;
             IsPrecache = !upgrade && Type != MedraAdType.Banner && random.NextFloat() < behaviour.PrecacheChance;

@@ -10,6 +10,9 @@ public sealed class MedraBehaviour
     public float MinLoadDelay { get; init; } = 1.5f;
     public float MaxLoadDelay { get; init; } = 3f;
 
+    /// <summary>The kinds of ad the ad service fills at all; loads of any other kind always come back empty.</summary>
+    public MedraAdType Serves { get; init; } = MedraAdType.Interstitial | MedraAdType.RewardedVideo | MedraAdType.Banner;
+
     /// <summary>Chance that a finished load brings an ad (0 never, 1 always).</summary>
     public float FillRate { get; init; } = 1f;
 

@@ -33,6 +33,9 @@ public sealed class MedraOverlay : Component
     private int _shownSeconds = -1;
     private bool _shownWatched;
     private MedraBannerEdge _shownBanner;
+    // The countdown lines, made once so a running ad builds no text per frame.
+    private string[] _closeIn = [];
+    private string[] _rewardIn = [];
     private MedraCreative? _shownBannerCreative;
 
     /// <summary>The full-screen part is on screen.</summary>
@@ -54,6 +57,8 @@ public sealed class MedraOverlay : Component
         RectTransform.Ensure(root).Stretch();
         var overlay = root.AddComponent<MedraOverlay>();
         overlay._sdk = sdk;
+        overlay._closeIn = Countdown(sdk.Texts.CloseIn, sdk.Behaviour.InterstitialCloseDelay);
+        overlay._rewardIn = Countdown(sdk.Texts.RewardIn, sdk.Behaviour.RewardedVideoLength);
         overlay.BuildFullScreen(root);
         overlay.BuildBanner(root);
         overlay.Refresh();
@@ -157,10 +162,9 @@ public sealed class MedraOverlay : Component
         if (seconds == _shownSeconds && watched == _shownWatched) return;
         _shownSeconds = seconds;
         _shownWatched = watched;
-        var texts = _sdk.Texts;
         _status.Value = kind == MedraAdType.RewardedVideo
-            ? watched ? texts.RewardEarned : MedraTexts.Format(texts.RewardIn, seconds)
-            : seconds > 0 ? MedraTexts.Format(texts.CloseIn, seconds) : string.Empty;
+            ? watched ? _sdk.Texts.RewardEarned : Line(_rewardIn, seconds)
+            : seconds > 0 ? Line(_closeIn, seconds) : string.Empty;
     }
 
     private void RefreshBanner()
@@ -187,6 +191,15 @@ public sealed class MedraOverlay : Component
         _bannerText.Value = creative == null ? _sdk.Texts.AdLabel : $"{_sdk.Texts.AdLabel} · {creative.Headline} — {creative.Body}";
         banner.SetActive(true);
     }
+
+    private static string[] Countdown(string format, float seconds)
+    {
+        var lines = new string[Math.Clamp((int)MathF.Ceiling(seconds), 0, 600) + 1];
+        for (var i = 0; i < lines.Length; i++) lines[i] = MedraTexts.Format(format, i);
+        return lines;
+    }
+
+    private static string Line(string[] lines, int seconds) => lines[Math.Clamp(seconds, 0, lines.Length - 1)];
 
     private static GameObject Child(GameObject parent, string name) => GameObject.Create(parent.Scene!, name, parent.Transform);
 

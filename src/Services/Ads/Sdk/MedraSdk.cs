@@ -84,7 +84,8 @@ public sealed partial class MedraSdk
     public MedraMode Mode { get; }
     public MedraBehaviour Behaviour { get; }
     public MedraTexts Texts { get; }
-    internal MedraOverlay? Overlay { get; }
+    /// <summary>The on-screen overlay; null when the SDK was made without one.</summary>
+    public MedraOverlay? Overlay { get; }
 
     // Configuration -------------------------------------------------------------------------------
 
@@ -135,8 +136,9 @@ public sealed partial class MedraSdk
     {
         foreach (var slot in Slots(types))
         {
+            var switchedOn = on && !slot.AutoCache;
             slot.AutoCache = on;
-            if (on) slot.Cache(Behaviour, _random);
+            if (switchedOn) slot.Cache(Behaviour, _random);
         }
     }
 
@@ -178,6 +180,7 @@ public sealed partial class MedraSdk
     // Queries -------------------------------------------------------------------------------------
 
     public bool IsLoaded(MedraAdType type) => Slot(type) is { IsLoaded: true };
+    public bool IsLoading(MedraAdType type) => Slot(type) is { IsLoading: true };
     public bool IsPrecache(MedraAdType type) => Slot(type) is { IsLoaded: true, IsPrecache: true };
     public bool IsAutoCacheEnabled(MedraAdType type) => Slot(type) is { AutoCache: true };
     public bool IsSmartBannersEnabled() => SmartBanners;
