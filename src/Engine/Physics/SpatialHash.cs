@@ -1,0 +1,119 @@
+namespace MarbleGarden.Engine.Physics;
+
+/// <summary>
+/// Uniform grid over the plane, stored sparsely: a cell number packs the cell's x and y into one long. Each
+/// collider is listed in the cells its bounds cover and remembers that block, so a move only touches the cells it
+/// leaves and enters. Emptied cell lists are kept for reuse, so a warmed-up grid does not allocate.
+/// </summary>
+internal sealed class SpatialHash
+{
+    /// <summary>A collider covering more cells than this goes on the oversized list instead.</summary>
+    public const int MaxCellsPerCollider = 64;
+
+    private const int CoordinateLimit = 1 << 29;
+
+    private readonly Dictionary<long, List<Collider2D>> _cells = new();
+    private readonly Stack<List<Collider2D>> _spare = new();
+    private readonly List<Collider2D> _oversized = new();
+    private float _inverseCellSize;
+
+    public SpatialHash(float cellSize) => SetCellSize(cellSize);
+
+    public float CellSize { get; private set; }
+
+    public List<Collider2D> Oversized => _oversized;
+
+    public void SetCellSize(float cellSize)
+    {
+        CellSize = cellSize;
+        _inverseCellSize = 1f / cellSize;
+    }
+
+    public static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    public List<Collider2D>? Cell(int x, int y) => _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+
+    public void Range(in Bounds2D b, out GridCells range)
+    {
+        range.Mode = GridMode.Cells;
+        range.MinX = Coordinate(b.Min.X);
+        range.MinY = Coordinate(b.Min.Y);
+        range.MaxX = Coordinate(b.Max.X);
+        range.MaxY = Coordinate(b.Max.Y);
+    }
+
+    public static long CellCount(in GridCells r) => ((long)r.MaxX - r.MinX + 1) * ((long)r.MaxY - r.MinY + 1);
+
+    /// <summary>Lists the collider where its current bounds put it, leaving the cells it no longer covers.</summary>
+    public void Update(Collider2D c)
+    {
+        if (!c.PoseValid)
+        {
+            Remove(c);
+            return;
+        }
+        Range(c.Shape.Bounds, out var next);
+        if (CellCount(next) > MaxCellsPerCollider) next.Mode = GridMode.Oversized;
+        var current = c.Cells;
+        if (current.Mode == next.Mode && (next.Mode == GridMode.Oversized || current.SameRange(next))) return;
+
+        if (current.Mode == GridMode.Oversized) _oversized.Remove(c);
+        else if (current.Mode == GridMode.Cells)
+        {
+            for (var x = current.MinX; x <= current.MaxX; x++)
+                for (var y = current.MinY; y <= current.MaxY; y++)
+                    if (next.Mode != GridMode.Cells || !next.Contains(x, y)) RemoveFromCell(x, y, c);
+        }
+
+        if (next.Mode == GridMode.Oversized) _oversized.Add(c);
+        else
+        {
+            for (var x = next.MinX; x <= next.MaxX; x++)
+                for (var y = next.MinY; y <= next.MaxY; y++)
+                    if (current.Mode != GridMode.Cells || !current.Contains(x, y)) AddToCell(x, y, c);
+        }
+        c.Cells = next;
+    }
+
+    public void Remove(Collider2D c)
+    {
+        var current = c.Cells;
+        if (current.Mode == GridMode.Oversized) _oversized.Remove(c);
+        else if (current.Mode == GridMode.Cells)
+        {
+            for (var x = current.MinX; x <= current.MaxX; x++)
+                for (var y = current.MinY; y <= current.MaxY; y++)
+                    RemoveFromCell(x, y, c);
+        }
+        c.Cells = default;
+    }
+
+    private int Coordinate(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCellSize), -CoordinateLimit, CoordinateLimit);
+
+    private void AddToCell(int x, int y, Collider2D c)
+    {
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var list))
+        {
+            list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(4);
+            _cells.Add(key, list);
+        }
+        list.Add(c);
+    }
+
+    private void RemoveFromCell(int x, int y, Collider2D c)
+    {
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var list)) return;
+        var i = list.IndexOf(c);
+        if (i < 0) return;
+        var last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+        if (last == 0)
+        {
+            _cells.Remove(key);
+            _spare.Push(list);
+        }
+    }
+}
