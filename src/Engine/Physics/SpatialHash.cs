@@ -3,19 +3,23 @@ namespace MarbleGarden.Engine.Physics;
 /// <summary>
 /// Uniform grid over the plane, stored sparsely: a cell number packs the cell's x and y into one long. Each
 /// collider is listed in the cells its bounds cover and remembers that block, so a move only touches the cells it
-/// leaves and enters. Emptied cell lists are kept for reuse, so a warmed-up grid does not allocate.
+/// leaves and enters. A cell that empties keeps its list (at the size it grew to), so a warmed-up grid over the
+/// same ground does not allocate; when very many empty cells pile up (objects that wandered far) they are dropped.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>A collider covering more cells than this goes on the oversized list instead.</summary>
     public const int MaxCellsPerCollider = 64;
 
+    /// <summary>Empty cells kept before they are dropped in one sweep.</summary>
+    public const int MaxEmptyCells = 4096;
+
     private const int CoordinateLimit = 1 << 29;
 
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
-    private readonly Stack<List<Collider2D>> _spare = new();
     private readonly List<Collider2D> _oversized = new();
     private float _inverseCellSize;
+    private int _emptyCells;
 
     public SpatialHash(float cellSize) => SetCellSize(cellSize);
 
@@ -95,9 +99,10 @@ internal sealed class SpatialHash
         var key = Key(x, y);
         if (!_cells.TryGetValue(key, out var list))
         {
-            list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(4);
+            list = new List<Collider2D>(4);
             _cells.Add(key, list);
         }
+        else if (list.Count == 0) _emptyCells--;
         list.Add(c);
     }
 
@@ -110,10 +115,14 @@ internal sealed class SpatialHash
         var last = list.Count - 1;
         list[i] = list[last];
         list.RemoveAt(last);
-        if (last == 0)
-        {
-            _cells.Remove(key);
-            _spare.Push(list);
-        }
+        if (last > 0) return;
+        if (++_emptyCells > MaxEmptyCells) DropEmptyCells();
+    }
+
+    private void DropEmptyCells()
+    {
+        foreach (var (key, list) in _cells)
+            if (list.Count == 0) _cells.Remove(key);
+        _emptyCells = 0;
     }
 }
