@@ -13,7 +13,6 @@ namespace MarbleGarden.Engine.Physics;
 public abstract class Collider2D : Component
 {
     private Vector2 _offset;
-    private bool _isTrigger;
 
     // The transforms from this one up to the root, with their versions when the shape was last placed.
     private Transform[] _chain = new Transform[4];
@@ -40,11 +39,7 @@ public abstract class Collider2D : Component
     public int Id { get; internal set; }
 
     /// <summary>Triggers report contacts; a pair of two non-triggers reports nothing.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>Centre of the shape in the object's local space (rotated and scaled with it).</summary>
     public Vector2 Offset

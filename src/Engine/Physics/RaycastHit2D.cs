@@ -8,5 +8,6 @@ public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, V
     /// <summary>The body the hit collider is attached to, if any.</summary>
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The transform of the hit collider's object.</summary>
     public Core.Transform Transform => Collider.Transform;
 }

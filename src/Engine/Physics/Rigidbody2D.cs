@@ -170,7 +170,7 @@ public sealed class Rigidbody2D : Component
         if (!IsKinematic)
         {
             _velocity += _force * (dt / _mass);
-            _angularVelocity += _torque * dt / Inertia * Mathf.Rad2Deg;
+            if (_torque != 0f) _angularVelocity += _torque * dt / Inertia * Mathf.Rad2Deg;
             _velocity *= 1f / (1f + dt * _drag);
             _angularVelocity *= 1f / (1f + dt * _angularDrag);
         }

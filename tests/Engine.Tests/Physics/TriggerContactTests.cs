@@ -83,6 +83,33 @@ public class TriggerContactTests
         Assert.Equal(["1:Enter:a<-touching"], journal);
     }
 
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("offset")]
+    [InlineData("size")]
+    [InlineData("parent scale")]
+    public void A_change_of_shape_or_scale_is_seen_in_the_next_step(string change)
+    {
+        var f = new PhysicsFixture();
+        var journal = new List<string>();
+        var parent = f.Scene.CreateObject("parent").Transform;
+        var circle = f.Circle("circle", 0f, 0f, radius: 0.5f, parent: parent);
+        var box = f.Box("box", 2f, 0f, 1f, 1f);
+        ContactRecorder.On(circle, journal, f);
+        f.Step();
+
+        switch (change)
+        {
+            case "radius": circle.Radius = 1.6f; break;
+            case "offset": circle.Offset = new Vector2(1.2f, 0f); break;
+            case "size": box.Size = new Vector2(3.2f, 1f); break;
+            default: parent.LocalScale = new Vector3(3.2f, 1f, 1f); break;
+        }
+        f.Step();
+
+        Assert.Equal(["2:Enter:circle<-box"], journal);
+    }
+
     [Fact]
     public void Calls_reach_every_enabled_component_of_both_objects_and_the_body_object_above()
     {
