@@ -11,6 +11,7 @@ namespace MarbleGarden.Bench;
 /// contacts. The step should allocate nothing and grow in cost with the number of balls.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private const int BallsPerChain = 30;

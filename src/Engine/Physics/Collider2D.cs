@@ -14,10 +14,13 @@ public abstract class Collider2D : Component
 {
     private Vector2 _offset;
 
-    // The transforms from this one up to the root, with their versions when the shape was last placed.
-    private Transform[] _chain = new Transform[4];
-    private int[] _chainVersions = new int[4];
-    private int _chainDepth = -1;
+    // This object's transform and its ancestors up to the root, with their versions when the shape was last
+    // placed; null until then. Most colliders sit on root objects and never need the ancestor arrays.
+    private Transform? _ownTransform;
+    private int _ownVersion;
+    private Transform[]? _ancestors;
+    private int[]? _ancestorVersions;
+    private int _ancestorCount;
     private bool _shapeDirty = true;
 
     private Rigidbody2D? _attached;
@@ -28,9 +31,8 @@ public abstract class Collider2D : Component
     internal float WorldZ;
     internal bool PoseValid;
     internal PhysicsWorld? World;
-    internal int Index = -1;
-    internal GridCells Cells;
-    internal int VisitStamp;
+    /// <summary>Index of this collider's entry in the world's packed slot array while registered, else -1.</summary>
+    internal int Slot = -1;
 
     /// <summary>
     /// A number unique among the colliders of one loop, given the first time the collider is enabled (0 before);
@@ -92,17 +94,16 @@ public abstract class Collider2D : Component
     protected internal override void OnCloned(Component original)
     {
         // The copy shares nothing with the original's registration, grid cells or cached placement.
-        _chain = new Transform[4];
-        _chainVersions = new int[4];
-        _chainDepth = -1;
+        _ownTransform = null;
+        _ancestors = null;
+        _ancestorVersions = null;
+        _ancestorCount = 0;
         _shapeDirty = true;
         _attached = null;
         _attachedGeneration = -1;
         _warnedPose = false;
         World = null;
-        Index = -1;
-        Cells = default;
-        VisitStamp = 0;
+        Slot = -1;
         Id = 0;
     }
 
@@ -125,10 +126,9 @@ public abstract class Collider2D : Component
         CacheChain();
         _shapeDirty = false;
 
-        var m = Transform.LocalToWorld;
-        var center = Vector3.Transform(new Vector3(_offset, 0f), m);
+        PlaceInWorld(_ownTransform!, out var center, out var axisX, out var axisY);
         WorldZ = center.Z;
-        Shape = BuildShape(new Vector2(center.X, center.Y), new Vector2(m.M11, m.M12), new Vector2(m.M21, m.M22));
+        Shape = BuildShape(new Vector2(center.X, center.Y), axisX, axisY);
         var b = Shape.Bounds;
         PoseValid = float.IsFinite(b.Min.X) && float.IsFinite(b.Min.Y) && float.IsFinite(b.Max.X) && float.IsFinite(b.Max.Y);
         if (!PoseValid && !_warnedPose)
@@ -138,6 +138,29 @@ public abstract class Collider2D : Component
                 $"{GetType().Name} on '{Name}' has a position or size that is not a finite number; it touches nothing until that is fixed");
         }
         return true;
+    }
+
+    /// <summary>
+    /// The offset point in the world and the world images of the local x and y axes (scaled). A root transform,
+    /// the common case for balls, is worked out from its rotation directly instead of through matrices.
+    /// </summary>
+    private void PlaceInWorld(Transform t, out Vector3 center, out Vector2 axisX, out Vector2 axisY)
+    {
+        if (t.Parent == null)
+        {
+            var q = t.LocalRotation;
+            var s = t.LocalScale;
+            var rowX = new Vector3(1f - 2f * (q.Y * q.Y + q.Z * q.Z), 2f * (q.X * q.Y + q.W * q.Z), 2f * (q.X * q.Z - q.W * q.Y)) * s.X;
+            var rowY = new Vector3(2f * (q.X * q.Y - q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z), 2f * (q.Y * q.Z + q.W * q.X)) * s.Y;
+            center = t.LocalPosition + rowX * _offset.X + rowY * _offset.Y;
+            axisX = new Vector2(rowX.X, rowX.Y);
+            axisY = new Vector2(rowY.X, rowY.Y);
+            return;
+        }
+        var m = t.LocalToWorld;
+        center = Vector3.Transform(new Vector3(_offset, 0f), m);
+        axisX = new Vector2(m.M11, m.M12);
+        axisY = new Vector2(m.M21, m.M22);
     }
 
     /// <summary>Looks the body up again when bodies came or went, or the parent chain changed since the last look.</summary>
@@ -166,30 +189,34 @@ public abstract class Collider2D : Component
     /// <summary>0: nothing moved; 1: a transform on the chain changed its values; 2: the chain itself changed.</summary>
     private int ChainChange()
     {
-        if (_chainDepth < 0 || OwnerOrNull == null) return 2;
+        var own = _ownTransform;
+        if (own == null) return 2;
+        var changed = own.Version != _ownVersion ? 1 : 0;
         var i = 0;
-        var changed = 0;
-        for (var t = Transform; t != null; t = t.Parent, i++)
+        for (var t = own.Parent; t != null; t = t.Parent, i++)
         {
-            if (i >= _chainDepth || !ReferenceEquals(_chain[i], t)) return 2;
-            if (_chainVersions[i] != t.Version) changed = 1;
+            if (i >= _ancestorCount || !ReferenceEquals(_ancestors![i], t)) return 2;
+            if (_ancestorVersions![i] != t.Version) changed = 1;
         }
-        return i != _chainDepth ? 2 : changed;
+        return i != _ancestorCount ? 2 : changed;
     }
 
     private void CacheChain()
     {
+        var own = _ownTransform ??= Transform;
+        _ownVersion = own.Version;
         var i = 0;
-        for (var t = Transform; t != null; t = t.Parent, i++)
+        for (var t = own.Parent; t != null; t = t.Parent, i++)
         {
-            if (i == _chain.Length)
+            if (_ancestors == null || i == _ancestors.Length)
             {
-                Array.Resize(ref _chain, i * 2);
-                Array.Resize(ref _chainVersions, i * 2);
+                var size = Math.Max(4, i * 2);
+                Array.Resize(ref _ancestors, size);
+                Array.Resize(ref _ancestorVersions, size);
             }
-            _chain[i] = t;
-            _chainVersions[i] = t.Version;
+            _ancestors[i] = t;
+            _ancestorVersions![i] = t.Version;
         }
-        _chainDepth = i;
+        _ancestorCount = i;
     }
 }

@@ -10,6 +10,4 @@ internal struct ContactPair
     public bool Dropped;
 
     public static ulong MakeKey(int lowId, int highId) => ((ulong)(uint)lowId << 32) | (uint)highId;
-
-    public static readonly Comparison<ContactPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -10,11 +10,15 @@ internal enum GridMode : byte
     Oversized,
 }
 
-/// <summary>The block of grid cells a collider is listed in.</summary>
+/// <summary>The block of grid cells a collider is listed in, with the lists themselves for blocks of up to 2 x 2.</summary>
 internal struct GridCells
 {
     public GridMode Mode;
     public int MinX, MinY, MaxX, MaxY;
+    /// <summary>The cell lists of a small block (x-major), so the pair search needs no lookups; null otherwise.</summary>
+    public List<int>? Cell0, Cell1, Cell2, Cell3;
+
+    public readonly bool IsSmall => Cell0 != null;
 
     public readonly bool Contains(int x, int y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
 

@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
         {
             for (var j = 0; j < _colliders.Count; j++)
             {
-                var a = _colliders[i];
-                var b = _colliders[j];
+                ref var a = ref _slots[_colliders[i].Slot];
+                ref var b = ref _slots[_colliders[j].Slot];
                 if (a.Id < b.Id && PairTouches(a, b)) into.Add((a.Id, b.Id));
             }
         }

@@ -38,52 +38,87 @@ public sealed partial class PhysicsWorld
     {
         _currentCount = 0;
         var oversized = _grid.Oversized;
-        for (var i = 0; i < _colliders.Count; i++)
+        var order = _orderedSlots;
+        for (var i = 0; i < order.Count; i++)
         {
-            var a = _colliders[i];
-            if (!a.PoseValid) continue;
+            ref var sa = ref _slots[order[i]];
+            if (!sa.Valid) continue;
             var stamp = ++_visitStamp;
-            a.VisitStamp = stamp;
-            if (a.Cells.Mode == GridMode.Oversized)
+            var groupStart = _currentCount;
+            ref readonly var cells = ref sa.Cells;
+            if (cells.Mode == GridMode.Oversized)
             {
-                for (var j = 0; j < _colliders.Count; j++) ConsiderPair(a, _colliders[j], stamp);
-                continue;
+                for (var j = i + 1; j < order.Count; j++) ConsiderPair(ref sa, order[j], stamp);
             }
-            var r = a.Cells;
-            for (var x = r.MinX; x <= r.MaxX; x++)
+            else if (cells.IsSmall)
             {
-                for (var y = r.MinY; y <= r.MaxY; y++)
+                ConsiderCell(ref sa, cells.Cell0, stamp);
+                ConsiderCell(ref sa, cells.Cell1, stamp);
+                ConsiderCell(ref sa, cells.Cell2, stamp);
+                ConsiderCell(ref sa, cells.Cell3, stamp);
+                for (var k = 0; k < oversized.Count; k++) ConsiderPair(ref sa, oversized[k], stamp);
+            }
+            else
+            {
+                for (var x = cells.MinX; x <= cells.MaxX; x++)
                 {
-                    var cell = _grid.Cell(x, y);
-                    if (cell == null) continue;
-                    for (var k = 0; k < cell.Count; k++) ConsiderPair(a, cell[k], stamp);
+                    for (var y = cells.MinY; y <= cells.MaxY; y++)
+                    {
+                        var cell = _grid.Cell(x, y);
+                        if (cell == null) continue;
+                        for (var k = 0; k < cell.Count; k++) ConsiderPair(ref sa, cell[k], stamp);
+                    }
                 }
+                for (var k = 0; k < oversized.Count; k++) ConsiderPair(ref sa, oversized[k], stamp);
             }
-            for (var k = 0; k < oversized.Count; k++) ConsiderPair(a, oversized[k], stamp);
+            SortGroup(groupStart);
         }
-        _current.AsSpan(0, _currentCount).Sort(ContactPair.ByKey);
+    }
+
+    /// <summary>
+    /// Colliders are walked in id order, so pairs come grouped by their lower id already; only the few partners
+    /// of one collider need ordering (insertion sort: the groups are small and mostly in order).
+    /// </summary>
+    private void SortGroup(int start)
+    {
+        for (var i = start + 1; i < _currentCount; i++)
+        {
+            var item = _current[i];
+            var j = i - 1;
+            while (j >= start && _current[j].Key > item.Key)
+            {
+                _current[j + 1] = _current[j];
+                j--;
+            }
+            _current[j + 1] = item;
+        }
+    }
+
+    private void ConsiderCell(ref ColliderSlot a, List<int>? cell, int stamp)
+    {
+        if (cell == null) return;
+        for (var k = 0; k < cell.Count; k++) ConsiderPair(ref a, cell[k], stamp);
     }
 
     // Each pair is met from both sides; only the side with the lower id keeps it.
-    private void ConsiderPair(Collider2D a, Collider2D b, int stamp)
+    private void ConsiderPair(ref ColliderSlot a, int slotB, int stamp)
     {
-        if (b.VisitStamp == stamp) return;
+        ref var b = ref _slots[slotB];
+        if (b.Id <= a.Id || b.VisitStamp == stamp) return;
         b.VisitStamp = stamp;
-        if (b.Id < a.Id || !PairTouches(a, b)) return;
+        if (!PairTouches(a, b)) return;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _currentCount * 2);
-        _current[_currentCount++] = new ContactPair { Key = ContactPair.MakeKey(a.Id, b.Id), A = a, B = b };
+        _current[_currentCount++] = new ContactPair { Key = ContactPair.MakeKey(a.Id, b.Id), A = a.Owner!, B = b.Owner! };
     }
 
     /// <summary>
     /// Two placed colliders report a contact when one of them is a trigger, their layers may meet, they do not
     /// belong to the same body, and their shapes overlap.
     /// </summary>
-    private bool PairTouches(Collider2D a, Collider2D b)
+    private bool PairTouches(in ColliderSlot a, in ColliderSlot b)
     {
-        if (!a.PoseValid || !b.PoseValid || (!a.IsTrigger && !b.IsTrigger)) return false;
-        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
-        var bodyA = a.CachedAttachedRigidbody;
-        if (bodyA != null && bodyA == b.CachedAttachedRigidbody) return false;
+        if (!a.Valid || !b.Valid || !a.Shape.Bounds.Intersects(b.Shape.Bounds) || (!a.IsTrigger && !b.IsTrigger)) return false;
+        if (!LayersCollide(a.Layer, b.Layer) || (a.Body != 0 && a.Body == b.Body)) return false;
         return ShapeOverlap.Overlaps(a.Shape, b.Shape);
     }
 

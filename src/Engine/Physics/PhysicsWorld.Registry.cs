@@ -10,11 +10,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Grid cell edge in world units unless changed; a few ball diameters.</summary>
     public const float DefaultCellSize = 2f;
 
-    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _colliders = new(); // by id
+    private readonly List<int> _orderedSlots = new(); // the slots of _colliders, in the same order
+    private readonly Stack<int> _freeSlots = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly SpatialHash _grid = new(DefaultCellSize);
     private readonly int[] _collidesWith = CreateFullMatrix();
+    private ColliderSlot[] _slots = new ColliderSlot[64];
+    private int _slotCount;
     private int _nextColliderId;
+    private int _nextBodyId;
     private int _visitStamp;
     private Bounds2D _worldBounds;
     private bool _hasWorldBounds;
@@ -42,9 +47,9 @@ public sealed partial class PhysicsWorld
                 _host.Log.Warning($"Physics cell size {value} is not a positive number; keeping {_grid.CellSize}");
                 return;
             }
-            for (var i = 0; i < _colliders.Count; i++) _grid.Remove(_colliders[i]);
+            for (var i = 0; i < _orderedSlots.Count; i++) _grid.Remove(ref _slots[_orderedSlots[i]], _orderedSlots[i]);
             _grid.SetCellSize(value);
-            for (var i = 0; i < _colliders.Count; i++) _grid.Update(_colliders[i]);
+            for (var i = 0; i < _orderedSlots.Count; i++) _grid.Update(ref _slots[_orderedSlots[i]], _orderedSlots[i]);
         }
     }
 
@@ -83,10 +88,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.RefreshPose()) _grid.Update(c);
+            ref var slot = ref _slots[c.Slot];
+            if (c.RefreshPose())
+            {
+                slot.Shape = c.Shape;
+                slot.Valid = c.PoseValid;
+                _grid.Update(ref slot, c.Slot);
+            }
             c.RefreshAttachedRigidbody();
-            if (!c.PoseValid) continue;
-            all = any ? all.Union(c.Shape.Bounds) : c.Shape.Bounds;
+            slot.Body = c.CachedAttachedRigidbody?.Id ?? 0;
+            slot.IsTrigger = c.IsTrigger;
+            slot.Layer = c.GameObject.Layer;
+            if (!slot.Valid) continue;
+            all = any ? all.Union(slot.Shape.Bounds) : slot.Shape.Bounds;
             any = true;
         }
         _worldBounds = all;
@@ -98,23 +112,52 @@ public sealed partial class PhysicsWorld
         if (c.World != null) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.World = this;
-        c.Index = _colliders.Count;
-        _colliders.Add(c);
+        if (_freeSlots.Count > 0) c.Slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slotCount * 2);
+            c.Slot = _slotCount++;
+        }
+        // Kept in id order, so the step meets pairs already sorted; a collider enabled again slots back in.
+        if (_colliders.Count == 0 || _colliders[^1].Id < c.Id)
+        {
+            _colliders.Add(c);
+            _orderedSlots.Add(c.Slot);
+        }
+        else
+        {
+            var at = ~IndexOfId(c.Id);
+            _colliders.Insert(at, c);
+            _orderedSlots.Insert(at, c.Slot);
+        }
         c.RefreshPose();
         c.RefreshAttachedRigidbody();
-        _grid.Update(c);
+        _slots[c.Slot] = new ColliderSlot
+        {
+            Owner = c,
+            Id = c.Id,
+            Layer = c.GameObject.Layer,
+            Body = c.CachedAttachedRigidbody?.Id ?? 0,
+            IsTrigger = c.IsTrigger,
+            Valid = c.PoseValid,
+            Shape = c.Shape,
+        };
+        _grid.Update(ref _slots[c.Slot], c.Slot);
     }
 
     internal void Unregister(Collider2D c)
     {
         if (c.World != this) return;
-        _grid.Remove(c);
-        var last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[c.Index] = moved;
-        moved.Index = c.Index;
-        _colliders.RemoveAt(last);
-        c.Index = -1;
+        _grid.Remove(ref _slots[c.Slot], c.Slot);
+        var index = IndexOfId(c.Id);
+        if (index >= 0)
+        {
+            _colliders.RemoveAt(index);
+            _orderedSlots.RemoveAt(index);
+        }
+        _slots[c.Slot] = default;
+        _freeSlots.Push(c.Slot);
+        c.Slot = -1;
         c.World = null;
     }
 
@@ -122,6 +165,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.World != null) return;
         body.World = this;
+        if (body.Id == 0) body.Id = ++_nextBodyId;
         _bodies.Add(body);
         BodyGeneration++;
     }
@@ -135,6 +179,21 @@ public sealed partial class PhysicsWorld
     }
 
     internal Collider2D ColliderAt(int index) => _colliders[index];
+
+    /// <summary>Index of the registered collider with <paramref name="id"/>, or the complement of where it would go.</summary>
+    private int IndexOfId(int id)
+    {
+        int lo = 0, hi = _colliders.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var midId = _colliders[mid].Id;
+            if (midId == id) return mid;
+            if (midId < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
 
     internal bool LayersCollide(int layerA, int layerB) =>
         IsLayer(layerA) && IsLayer(layerB) && (_collidesWith[layerA] & (1 << layerB)) != 0;
@@ -155,6 +214,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Collects the synced colliders on <paramref name="layerMask"/> whose bounds meet <paramref name="area"/>,
     /// each once, into <see cref="_candidates"/>; walks every collider instead when that is cheaper than the cells.
+    /// Call <see cref="SyncTransforms"/> first.
     /// </summary>
     private int GatherCandidates(in Bounds2D area, int layerMask)
     {
@@ -163,8 +223,8 @@ public sealed partial class PhysicsWorld
         _grid.Range(area, out var range);
         if (SpatialHash.CellCount(range) > _colliders.Count)
         {
-            for (var i = 0; i < _colliders.Count; i++)
-                TryAddCandidate(_colliders[i], area, layerMask, stamp, ref count);
+            for (var i = 0; i < _orderedSlots.Count; i++)
+                TryAddCandidate(_orderedSlots[i], area, layerMask, stamp, ref count);
             return count;
         }
         for (var x = range.MinX; x <= range.MaxX; x++)
@@ -183,13 +243,14 @@ public sealed partial class PhysicsWorld
 
     private Collider2D[] _candidates = new Collider2D[64];
 
-    private void TryAddCandidate(Collider2D c, in Bounds2D area, int layerMask, int stamp, ref int count)
+    private void TryAddCandidate(int slotIndex, in Bounds2D area, int layerMask, int stamp, ref int count)
     {
-        if (c.VisitStamp == stamp) return;
-        c.VisitStamp = stamp;
-        if (!c.PoseValid || (layerMask & LayerBit(c.GameObject.Layer)) == 0 || !c.Shape.Bounds.Intersects(area)) return;
+        ref var slot = ref _slots[slotIndex];
+        if (slot.VisitStamp == stamp) return;
+        slot.VisitStamp = stamp;
+        if (!slot.Valid || (layerMask & LayerBit(slot.Layer)) == 0 || !slot.Shape.Bounds.Intersects(area)) return;
         if (count == _candidates.Length) Array.Resize(ref _candidates, count * 2);
-        _candidates[count++] = c;
+        _candidates[count++] = slot.Owner!;
     }
 
     /// <summary>How far a cast can usefully reach from <paramref name="origin"/>: past that there is nothing to hit.</summary>

@@ -26,6 +26,9 @@ public sealed class Rigidbody2D : Component
 
     internal PhysicsWorld? World;
 
+    /// <summary>Unique among the bodies of one loop, given when first enabled; colliders compare bodies by it.</summary>
+    internal int Id;
+
     /// <summary>World units per second.</summary>
     public Vector2 Velocity
     {
@@ -158,6 +161,7 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnCloned(Component original)
     {
         World = null;
+        Id = 0;
         _force = default;
         _torque = 0f;
         _targetPosition = null;
