@@ -107,7 +107,7 @@ public abstract class Collider2D : Component
         Id = 0;
     }
 
-    /// <summary>Places the shape in the world from the object's local-to-world matrix.</summary>
+    /// <summary>The shape in the world, given the world offset point and the world images of the local x and y axes.</summary>
     private protected abstract WorldShape BuildShape(Vector2 center, Vector2 axisX, Vector2 axisY);
 
     private protected void MarkShapeDirty() => _shapeDirty = true;
