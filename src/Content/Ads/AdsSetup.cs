@@ -30,6 +30,7 @@ public static class AdsSetup
         CloseIn = Localization.Get("Ads/CloseIn"),
         RewardIn = Localization.Get("Ads/RewardIn"),
         RewardEarned = Localization.Get("Ads/RewardEarned"),
+        CallToAction = Localization.Get("Ads/CallToAction"),
         Creatives =
         [
             new(Localization.Get("Ads/Creative1Headline"), Localization.Get("Ads/Creative1Body"), new Color(0.95f, 0.62f, 0.2f)),

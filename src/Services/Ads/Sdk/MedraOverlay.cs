@@ -85,9 +85,20 @@ public sealed class MedraOverlay : Component
         var label = AddText(creative, "AdLabel", _sdk.Texts.AdLabel, 22f, TextAnchor.UpperLeft);
         Place(label.GameObject, new Vector2(0f, 1f), new Vector2(120f, 36f), new Vector2(80f, -30f));
         _headline = AddText(creative, "Headline", string.Empty, 58f, TextAnchor.MiddleCenter);
-        Place(_headline.GameObject, new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, 70f));
+        Place(_headline.GameObject, new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, 90f));
         _body = AddText(creative, "Body", string.Empty, 30f, TextAnchor.MiddleCenter);
-        Place(_body.GameObject, new Vector2(0.5f, 0.5f), new Vector2(760f, 60f), new Vector2(0f, -20f));
+        Place(_body.GameObject, new Vector2(0.5f, 0.5f), new Vector2(760f, 60f), new Vector2(0f, 5f));
+
+        // The ad's own button; like the rest of the ad it counts as a press on the ad.
+        var action = Child(creative, "CallToAction");
+        var pill = action.AddComponent<Image>();
+        pill.Sprite = MedraOverlayArt.Pill;
+        pill.Color = new Color(1f, 1f, 1f, 0.92f);
+        pill.RaycastTarget = false;
+        Place(action, new Vector2(0.5f, 0f), new Vector2(280f, 64f), new Vector2(0f, 140f));
+        var actionText = AddText(action, "Label", _sdk.Texts.CallToAction, 28f, TextAnchor.MiddleCenter);
+        actionText.Color = new Color(0.15f, 0.15f, 0.18f);
+        actionText.RectTransform.Stretch();
 
         _progress = Child(creative, "Progress");
         var track = _progress.AddComponent<Image>();

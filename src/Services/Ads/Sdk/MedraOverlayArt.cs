@@ -15,7 +15,11 @@ internal static class MedraOverlayArt
     private static readonly Lazy<Sprite> BarSprite = new(() =>
         Sprite.Whole(ProceduralArt.RoundedRect(640, 20, 10f, Color.White)));
 
+    private static readonly Lazy<Sprite> PillSprite = new(() =>
+        Sprite.Whole(ProceduralArt.RoundedRect(280, 64, 32f, Color.White)));
+
     public static Sprite Panel => PanelSprite.Value;
+    public static Sprite Pill => PillSprite.Value;
     public static Sprite Button => ButtonSprite.Value;
     public static Sprite Bar => BarSprite.Value;
 }

@@ -10,6 +10,7 @@ public sealed class MedraTexts
     public string RewardIn { get; init; } = "Reward in {0}";
     public string RewardEarned { get; init; } = "Reward earned";
     public string Close { get; init; } = "X";
+    public string CallToAction { get; init; } = "Learn more";
 
     /// <summary>The house ads served, picked at random per load. Never empty.</summary>
     public IReadOnlyList<MedraCreative> Creatives { get; init; } =
