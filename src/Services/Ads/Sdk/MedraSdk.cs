@@ -21,9 +21,9 @@ public sealed partial class MedraSdk
 
     private static readonly ConditionalWeakTable<EngineHost, MedraSdk> ByHost = new();
 
-    private static readonly string[] InterstitialNetworks = ["medra_exchange", "brightbid", "loamworks"];
-    private static readonly string[] RewardedNetworks = ["medra_exchange", "quillplay"];
-    private static readonly string[] BannerNetworks = ["medra_exchange", "brightbid"];
+    private static readonly string[] InterstitialNetworks = ["medra_exchange", "pebblebid", "loamworks"];
+    private static readonly string[] RewardedNetworks = ["medra_exchange", "thistleplay"];
+    private static readonly string[] BannerNetworks = ["medra_exchange", "pebblebid"];
 
     private readonly EngineHost _host;
     private readonly IMedraDispatcher _dispatcher;
