@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Level;
 using MarbleGarden.Content.Levels;
 using MarbleGarden.Content.Sound;
 using MarbleGarden.Content.Templates;
@@ -17,7 +18,8 @@ namespace MarbleGarden.Content.Scenes;
 
 /// <summary>
 /// Builds a level scene from its level file: camera, background, object pool, game manager, sound, one chain
-/// controller per track with its terrains and strip, the track's end, the shooter and its lightning effect.
+/// controller per track with its terrains and strip, the track's end, the shooter and its lightning effect, and the
+/// in-level screen.
 /// The objects are made in the order their start-up needs: pool and game manager before the chains.
 /// </summary>
 public static class LevelSceneBuilder
@@ -37,6 +39,8 @@ public static class LevelSceneBuilder
         AddSound(scene);
         for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
         AddShooter(scene, level, art);
+        // Last: the screen finds the shooter and the sound manager when it wakes.
+        LevelScreenBuilder.Build(scene, GameScenes.StartScene);
     }
 
     /// <summary>A scene that says why the level could not be built, so a broken file never leaves a black crash.</summary>
@@ -70,6 +74,7 @@ public static class LevelSceneBuilder
         bg.Transform.LocalScale = new Vector3(scale, scale, 1f);
         sprite.SortingLayerName = SortingLayers.Background;
         sprite.SortingOrder = -10;
+        bg.AddComponent<CanvasBackground>();
     }
 
     private static void AddPool(Scene scene, LevelDefinition level, GameArt art, LevelMaterialSet materials)

@@ -27,6 +27,8 @@ internal sealed class ChainScene : IDisposable
         Host.Random.Reseed(seed);
         Level = level ?? StraightLevel();
         GameConstructorTemplate.Register(Host, ShooterTemplate.Create(GameArt.Instance));
+        // The level's guide would open on the first levels and hold the game still.
+        MarbleGarden.Game.Progress.MyEngine.Session.IsEnableGuide = false;
         Host.Scenes.Register(SceneName, scene => LevelSceneBuilder.Build(scene, Level));
         Host.Scenes.LoadSceneNow(SceneName);
         Loop.Step();

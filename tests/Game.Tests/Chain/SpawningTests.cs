@@ -162,8 +162,10 @@ public class SpawningTests
         Assert.False(s.Shooter!.ready);
 
         s.Game.Gameover();
+        Assert.Equal(1, s.Test.LinesContaining("Data is saved!"));
         s.RunUntil(() => s.Game.losePopup, 600, "the lose once the chain has run off");
         Assert.Empty(track.balls);
-        Assert.Equal(1, s.Test.LinesContaining("Data is saved!"));
+        // The second save is the lose dialog's.
+        Assert.Equal(2, s.Test.LinesContaining("Data is saved!"));
     }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Localisation;
+
+namespace MarbleGarden.Content.Level;
+
+/// <summary>
+/// The boosters column at the left edge (knock-back, slow-down, rainbow ball, explosion ball) and the shop it opens
+/// on an empty stock. Each button: child 0 its icon, child 1 the count, child 2 the empty mark.
+/// </summary>
+public static class BoostersPanelBuilder
+{
+    public const float ButtonSize = 84f;
+
+    public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
+    {
+        var art = ScreenArt.Instance;
+        var root = ScreenUi.Node("BoostersPanel", canvas, new Vector2(0f, 0.5f), new Vector2(ButtonSize + 24f, 4 * ButtonSize + 3 * 12f + 24f), new Vector2(14f, 10f));
+        var back = root.GameObject.AddComponent<Image>();
+        back.Sprite = art.Box((int)root.SizeDelta.X, (int)root.SizeDelta.Y, new Color(0.1f, 0.12f, 0.1f, 0.6f), new Color(0.96f, 0.88f, 0.64f, 0.6f), 22);
+        var panel = root.GameObject.AddComponent<BoostersPanel>();
+
+        var container = ScreenUi.Fill("Buttons", root.Transform);
+        container.OffsetMin = new Vector2(12f, 12f);
+        container.OffsetMax = new Vector2(-12f, -12f);
+        var grid = container.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(ButtonSize);
+        grid.Spacing = new Vector2(0f, 12f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        panel.boostersContainer = grid;
+
+        Engine.Rendering.Sprite[] icons = [art.Knockback, art.Slowdown, art.Rainbow, art.Bomb];
+        Color[] fills = [new(0.3f, 0.5f, 0.75f), new(0.45f, 0.4f, 0.7f), new(0.75f, 0.45f, 0.55f), new(0.8f, 0.42f, 0.22f)];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var button = ScreenUi.Button(container.Transform, BoostersPanel.ButtonBoosters[i].ToString(), new Vector2(0.5f), new Vector2(ButtonSize),
+                Vector2.Zero, fills[i], icons[i], null, null);
+            // The count sits on a badge at the lower right; the badge hangs under the icon so the count draws over it.
+            var icon = button.Transform.GetChild(0);
+            var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(18f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);
+            badge.RaycastTarget = false;
+            ScreenUi.Label(button.Transform, "Count", "0", 24f, TextAnchor.MiddleCenter, new Vector2(1f, 0f), new Vector2(40f, 30f),
+                new Vector2(4f, -4f), Color.White);
+            var empty = ScreenUi.Box(button.Transform, "Empty", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(-4f, -4f), ScreenUi.Green, ScreenUi.PanelBorder, 17);
+            empty.RaycastTarget = false;
+            ScreenUi.Label(empty.Transform, "Plus", "+", 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(34f, 34f), new Vector2(0f, 2f), Color.White);
+        }
+        return panel;
+    }
+
+    /// <summary>The in-level shop: what to do when a booster has run out, and the way back to the level.</summary>
+    public static void BuildShop(Transform canvas, BoostersPanel panel)
+    {
+        var dialog = ScreenUi.Dialog(canvas, "Shop", new Vector2(560f, 420f), Localization.Get("Level/ShopTitle"), out var root);
+        var p = dialog.Transform;
+        ScreenUi.Message(p, "Text", Localization.Get("Level/ShopText"), 28f, new Vector2(0.5f), new Vector2(480f, 150f), new Vector2(0f, 30f));
+        var coins = ScreenUi.Node("Coins", p, new Vector2(0.5f), new Vector2(300f, 48f), new Vector2(0f, -80f));
+        ScreenUi.Picture(coins.Transform, "Icon", ScreenArt.Instance.Coin, new Vector2(0f, 0.5f), new Vector2(44f), Vector2.Zero);
+        var coinsText = ScreenUi.Label(coins.Transform, "Text", LevelScreenBuilder.CoinsText(), 30f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(240f, 44f), Vector2.Zero);
+        coins.GameObject.AddComponent<CoinsLine>().text = coinsText;
+        ScreenUi.Button(p, "Close", new Vector2(0.5f, 0f), new Vector2(260f, 72f), new Vector2(0f, 28f), ScreenUi.Green, ScreenArt.Instance.Play,
+            Localization.Get("Level/Continue"), panel.CloseShop);
+        panel.shopContainer = root.Transform;
+        root.SetActive(false);
+    }
+}

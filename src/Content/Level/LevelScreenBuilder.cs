@@ -1,0 +1,95 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+
+namespace MarbleGarden.Content.Level;
+
+/// <summary>
+/// Builds the in-level screen of a level scene: the HUD (pause, level label, goal bar, score, music and sound
+/// switches), the boosters panel with its shop, and every dialog, wired to <see cref="CanvasGameplay"/>. Call it
+/// after the shooter and the sound manager exist: the screen finds both when it wakes.
+/// </summary>
+public static class LevelScreenBuilder
+{
+    public const string CanvasName = "CanvasGameplay";
+    public const int CanvasOrder = 10;
+
+    public static CanvasGameplay Build(Scene scene, string fallbackScene = "")
+    {
+        var root = scene.CreateObject(CanvasName);
+        // Built switched off, so the screen wakes only once every reference below is in place.
+        root.SetActive(false);
+        root.Tag = GameManager.CanvasTag;
+        root.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        RectTransform.Ensure(root).Stretch();
+        var screen = root.AddComponent<CanvasGameplay>();
+        screen.fallbackScene = fallbackScene;
+        var t = root.Transform;
+
+        BuildHud(t, screen);
+        screen.boostersPanel = BoostersPanelBuilder.Build(t, screen);
+        LevelDialogsBuilder.BuildPause(t, screen);
+        LevelDialogsBuilder.BuildWin(t, screen);
+        LevelDialogsBuilder.BuildLose(t, screen);
+        LevelDialogsBuilder.BuildSecondChance(t, screen);
+        LevelDialogsBuilder.BuildRate(t, screen);
+        LevelDialogsBuilder.BuildCongratulation(t, screen);
+        screen.guide = GuideBuilder.Build(t);
+        BoostersPanelBuilder.BuildShop(t, screen.boostersPanel);
+        BuildLoading(t, screen);
+
+        root.SetActive(true);
+        return screen;
+    }
+
+    private static void BuildHud(Transform canvas, CanvasGameplay screen)
+    {
+        var art = ScreenArt.Instance;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var top = new Vector2(0.5f, 1f);
+        var hud = ScreenUi.Fill("Hud", canvas).Transform;
+
+        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(72f, 72f), new Vector2(16f, -14f), ScreenUi.Green, art.Pause, null, screen.Pause);
+        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 56f), new Vector2(100f, -22f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        levelBox.RaycastTarget = false;
+        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", "Lvl 1", 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 50f), Vector2.Zero);
+
+        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 40f), new Vector2(0f, -30f), ScreenUi.Dark, ScreenUi.PanelBorder, 20);
+        barFrame.RaycastTarget = false;
+        screen.progressBar = ScreenUi.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 24f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
+
+        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 56f), new Vector2(-196f, -22f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        scoreBox.RaycastTarget = false;
+        screen.score = ScreenUi.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f),
+            new Vector2(160f, 50f), Vector2.Zero, Color.White);
+
+        screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-104f, -18f), screen.MusicSwitch);
+        screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-18f, -18f), screen.SoundsSwitch);
+    }
+
+    // A round switch: child 0 its icon, child 1 the "off" mark over it.
+    private static Transform Switch(Transform hud, string name, Engine.Rendering.Sprite icon, Vector2 position, Action onClick)
+    {
+        var button = ScreenUi.Button(hud, name, new Vector2(1f, 1f), new Vector2(64f, 64f), position, ScreenUi.Slate, icon, null, onClick);
+        ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(52f, 52f), Vector2.Zero);
+        return button.Transform;
+    }
+
+    private static void BuildLoading(Transform canvas, CanvasGameplay screen)
+    {
+        var root = ScreenUi.Fill("Loading", canvas);
+        var back = root.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.06f, 0.09f, 0.06f, 1f);
+        ScreenUi.Label(root.Transform, "Text", Localization.Get("Common/Loading"), 48f, TextAnchor.MiddleCenter, new Vector2(0.5f),
+            new Vector2(600f, 80f), new Vector2(0f, 50f));
+        ScreenUi.Bar(root.Transform, "Progress", new Vector2(0.5f), new Vector2(520f, 28f), new Vector2(0f, -30f), ScreenUi.Green);
+        screen.loadingScreen = root.GameObject;
+    }
+
+    /// <summary>The session's coins, for the shop's line.</summary>
+    internal static string CoinsText() => string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("Level/Coins"), MyEngine.Session.MyCoins);
+}

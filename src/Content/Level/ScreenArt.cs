@@ -1,0 +1,166 @@
+using System.Numerics;
+using MarbleGarden.Content.Art;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Content.Level;
+
+/// <summary>
+/// The pictures of the in-level screen, made once per run: panels and buttons at the sizes the layout uses, and
+/// white icons (tinted by their images) for the HUD, the dialogs and the boosters.
+/// </summary>
+public sealed class ScreenArt
+{
+    private const int IconSize = 64;
+    private static readonly Lazy<ScreenArt> Shared = new(() => new ScreenArt());
+    private static readonly Color Ink = Color.White;
+    private static readonly Color Edge = new(0.08f, 0.07f, 0.05f, 0.7f);
+
+    private readonly Dictionary<(int W, int H, Color Fill, Color Border, int Radius), Sprite> _boxes = new();
+
+    public static ScreenArt Instance => Shared.Value;
+
+    private ScreenArt()
+    {
+        Pause = Icon("IconPauseBars", p => MathF.Abs(p.Y) < 0.55f && (MathF.Abs(p.X + 0.26f) < 0.13f || MathF.Abs(p.X - 0.26f) < 0.13f));
+        Play = Icon("IconPlay", p => p.X > -0.38f && MathF.Abs(p.Y) < (0.5f - p.X) * 0.62f && p.X < 0.5f);
+        Next = Icon("IconNext", p =>
+        {
+            var a = p.X > -0.6f && p.X < 0.05f && MathF.Abs(p.Y) < (0.05f - p.X) * 0.8f;
+            var b = p.X > -0.05f && p.X < 0.62f && MathF.Abs(p.Y) < (0.62f - p.X) * 0.8f;
+            return a || b;
+        });
+        Restart = Icon("IconRestart", p =>
+        {
+            var r = p.Length();
+            var angle = MathF.Atan2(p.Y, p.X);
+            var ring = MathF.Abs(r - 0.5f) < 0.11f && angle < 2.4f && angle > -2.6f;
+            var head = Painter.InPolygon(p, [new(-0.62f, 0.58f), new(-0.12f, 0.58f), new(-0.42f, 0.14f)]);
+            return ring || head;
+        });
+        Home = Icon("IconHome", p =>
+        {
+            var roof = Painter.InPolygon(p, [new(-0.7f, 0.05f), new(0f, 0.68f), new(0.7f, 0.05f)]);
+            var body = MathF.Abs(p.X) < 0.45f && p.Y < 0.1f && p.Y > -0.6f && !(MathF.Abs(p.X) < 0.14f && p.Y < -0.15f);
+            return roof || body;
+        });
+        Music = Icon("IconMusic", p =>
+        {
+            var head1 = Vector2.Distance(p, new Vector2(-0.32f, -0.42f)) < 0.2f;
+            var head2 = Vector2.Distance(p, new Vector2(0.38f, -0.3f)) < 0.2f;
+            var stem1 = MathF.Abs(p.X + 0.15f) < 0.06f && p.Y > -0.42f && p.Y < 0.55f;
+            var stem2 = MathF.Abs(p.X - 0.55f) < 0.06f && p.Y > -0.3f && p.Y < 0.67f;
+            var beam = Painter.SegmentDistance(p, new Vector2(-0.15f, 0.5f), new Vector2(0.55f, 0.62f)) < 0.09f;
+            return head1 || head2 || stem1 || stem2 || beam;
+        });
+        Speaker = Icon("IconSpeaker", p =>
+        {
+            var box = p.X > -0.6f && p.X < -0.3f && MathF.Abs(p.Y) < 0.2f;
+            var cone = p.X >= -0.3f && p.X < 0.05f && MathF.Abs(p.Y) < 0.2f + (p.X + 0.3f) * 1.2f;
+            var r = Vector2.Distance(p, new Vector2(0.05f, 0f));
+            var wave = p.X > 0.15f && (MathF.Abs(r - 0.32f) < 0.06f || MathF.Abs(r - 0.55f) < 0.06f) && MathF.Abs(p.Y) < p.X * 1.1f;
+            return box || cone || wave;
+        });
+        Cross = Icon("IconCross", p =>
+            p.Length() < 0.85f && (MathF.Abs(p.X - p.Y) < 0.16f || MathF.Abs(p.X + p.Y) < 0.16f), new Color(0.95f, 0.25f, 0.2f));
+        Video = Icon("IconVideo", p =>
+        {
+            var body = MathF.Abs(p.X + 0.12f) < 0.42f && MathF.Abs(p.Y) < 0.34f;
+            var lens = p.X > 0.32f && p.X < 0.7f && MathF.Abs(p.Y) < 0.12f + (p.X - 0.32f) * 0.7f;
+            return body || lens;
+        });
+        Star = Icon("IconStar", p => Painter.InPolygon(p, StarPoints(0.8f, 0.36f)), new Color(1f, 0.84f, 0.2f));
+        Coin = MakeCoin();
+        Question = Icon("IconQuestion", p =>
+        {
+            var r = Vector2.Distance(p, new Vector2(0f, 0.25f));
+            var hook = MathF.Abs(r - 0.32f) < 0.1f && !(p.Y < 0.25f && p.X < 0.05f);
+            var stem = MathF.Abs(p.X) < 0.1f && p.Y > -0.35f && p.Y < -0.02f;
+            var dot = Vector2.Distance(p, new Vector2(0f, -0.58f)) < 0.12f;
+            return hook || stem || dot;
+        });
+        Rainbow = MakeRainbowBall();
+        Bomb = Sprite.Whole(IconArt.Explode());
+        Knockback = Sprite.Whole(IconArt.Back());
+        Slowdown = Sprite.Whole(IconArt.Pause());
+        Check = Icon("IconCheck", p =>
+            Painter.SegmentDistance(p, new Vector2(-0.5f, 0f), new Vector2(-0.12f, -0.4f)) < 0.13f
+            || Painter.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
+        White = Sprite.Whole(ProceduralArt.RoundedRect(8, 8, 0f, Color.White));
+    }
+
+    public Sprite Pause { get; }
+    public Sprite Play { get; }
+    public Sprite Next { get; }
+    public Sprite Restart { get; }
+    public Sprite Home { get; }
+    public Sprite Music { get; }
+    public Sprite Speaker { get; }
+    public Sprite Cross { get; }
+    public Sprite Video { get; }
+    public Sprite Star { get; }
+    public Sprite Coin { get; }
+    public Sprite Question { get; }
+    public Sprite Rainbow { get; }
+    public Sprite Bomb { get; }
+    public Sprite Knockback { get; }
+    public Sprite Slowdown { get; }
+    public Sprite Check { get; }
+    public Sprite White { get; }
+
+    /// <summary>A rounded box of exactly <paramref name="width"/> × <paramref name="height"/> pixels, made once per look.</summary>
+    public Sprite Box(int width, int height, Color fill, Color border, int radius = 18)
+    {
+        var key = (width, height, fill, border, radius);
+        if (_boxes.TryGetValue(key, out var sprite)) return sprite;
+        sprite = Sprite.Whole(ProceduralArt.RoundedRect(width, height, radius, fill, border, 3f));
+        _boxes[key] = sprite;
+        return sprite;
+    }
+
+    private static Sprite Icon(string name, Func<Vector2, bool> inside, Color? color = null)
+    {
+        var tex = Painter.Blank(name, IconSize, IconSize);
+        // A dark rim first, so the white shape reads on light and dark buttons alike.
+        Painter.Fill(tex, p => inside(p * 1.08f) || inside(p * 1.08f + new Vector2(0.04f, 0.04f)), Edge);
+        Painter.Fill(tex, inside, color ?? Ink);
+        tex.Apply();
+        return Sprite.Whole(tex);
+    }
+
+    private static Vector2[] StarPoints(float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            points[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        return points;
+    }
+
+    private static Sprite MakeCoin()
+    {
+        var tex = Painter.Blank("IconCoin", IconSize, IconSize);
+        Painter.Fill(tex, p => p.Length() < 0.9f, new Color(0.75f, 0.5f, 0.08f));
+        Painter.Fill(tex, p => p.Length() < 0.74f, new Color(1f, 0.8f, 0.22f));
+        Painter.Fill(tex, p => MathF.Abs(p.X) < 0.1f && MathF.Abs(p.Y) < 0.42f, new Color(0.85f, 0.6f, 0.1f));
+        tex.Apply();
+        return Sprite.Whole(tex);
+    }
+
+    private static Sprite MakeRainbowBall()
+    {
+        var tex = Painter.Blank("IconRainbow", IconSize, IconSize);
+        Color[] bands = [new(0.95f, 0.25f, 0.25f), new(0.98f, 0.65f, 0.2f), new(0.98f, 0.92f, 0.3f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.55f, 0.95f), new(0.65f, 0.35f, 0.9f)];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var k = i;
+            Painter.Fill(tex, p => p.Length() < 0.82f && MathF.Atan2(p.Y, p.X) + MathF.PI >= k * MathF.PI / 3f && MathF.Atan2(p.Y, p.X) + MathF.PI < (k + 1) * MathF.PI / 3f + 0.02f, bands[k]);
+        }
+        Painter.Fill(tex, p => Vector2.Distance(p, new Vector2(-0.28f, 0.3f)) < 0.2f, new Color(1f, 1f, 1f, 0.7f));
+        tex.Apply();
+        return Sprite.Whole(tex);
+    }
+}
