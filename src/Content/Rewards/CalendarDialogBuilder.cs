@@ -16,6 +16,10 @@ public static class CalendarDialogBuilder
     public const string RootName = "DailyRewards";
     public const int CanvasOrder = 40;
     public static readonly Vector2 CardSize = new(180f, 200f);
+    private const float CardSpacing = 16f;
+    private const float GridPadding = 12f;
+    private static readonly float GridWidth = 4 * CardSize.X + 3 * CardSpacing + 2 * GridPadding;
+    private static readonly float GridHeight = 2 * CardSize.Y + CardSpacing + 2 * GridPadding;
 
     /// <summary>The calendar of the run: the existing one, or a new one built in <paramref name="scene"/>.</summary>
     public static DailyRewardsInterface Build(Scene scene, bool isDebug = false)
@@ -36,10 +40,10 @@ public static class CalendarDialogBuilder
         var closeWindow = RewardUi.CloseCross(panel.Transform);
 
         var grid = BuildCardArea(panel.Transform, out var scroll);
-        var timeDue = RewardUi.Label(panel.Transform, "TimeDue", string.Empty, 30f, new Vector2(840f, 44f), new Vector2(0f, -200f));
-        var claim = RewardUi.MakeButton(panel.Transform, "Claim", new Vector2(280f, 74f), new Vector2(0f, -270f), RewardArt.ButtonGreen,
+        var timeDue = RewardUi.Label(panel.Transform, "TimeDue", string.Empty, 30f, new Vector2(840f, 44f), new Vector2(0f, -212f));
+        var claim = RewardUi.MakeButton(panel.Transform, "Claim", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonGreen,
             Localization.Get(RewardPhrases.DailyClaim), 34f);
-        var close = RewardUi.MakeButton(panel.Transform, "CloseBottom", new Vector2(280f, 74f), new Vector2(0f, -270f), RewardArt.ButtonBlue,
+        var close = RewardUi.MakeButton(panel.Transform, "CloseBottom", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonBlue,
             Localization.Get(RewardPhrases.DailyClose), 34f);
 
         var template = BuildCardTemplate(root.Transform);
@@ -81,7 +85,8 @@ public static class CalendarDialogBuilder
     private static GridLayoutGroup BuildCardArea(Transform panel, out ScrollRect scroll)
     {
         var view = RewardUi.Node(panel, "Scroll");
-        RewardUi.Place(view, RewardUi.Centre, new Vector2(800f, 424f), new Vector2(0f, 32f));
+        // The view is as wide as the grid, whose padding leaves room for the glow around today's card.
+        RewardUi.Place(view, RewardUi.Centre, new Vector2(GridWidth, GridHeight), new Vector2(0f, 36f));
         view.AddComponent<RectMask>();
         // A clear picture so a drag anywhere in the view moves it.
         view.AddComponent<Image>().Color = Color.Clear;
@@ -89,16 +94,16 @@ public static class CalendarDialogBuilder
         scroll.Horizontal = false;
 
         var content = RewardUi.Node(view.Transform, "Grid");
-        var rt = RewardUi.Place(content, new Vector2(0.5f, 1f), new Vector2(4 * CardSize.X + 3 * 20f, 2 * CardSize.Y + 20f + 4f), Vector2.Zero);
+        var rt = RewardUi.Place(content, new Vector2(0.5f, 1f), new Vector2(GridWidth, GridHeight), Vector2.Zero);
         rt.Pivot = new Vector2(0.5f, 1f);
         rt.AnchoredPosition = Vector2.Zero;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(20f, 20f);
+        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = new RectOffset(0f, 0f, 2f, 2f);
+        grid.Padding = new RectOffset(GridPadding, GridPadding, GridPadding, GridPadding);
         scroll.Content = rt;
         scroll.Viewport = RectTransform.Ensure(view);
         return grid;

@@ -97,8 +97,9 @@ public static class RewardArt
             var angle = MathF.Atan2(-x, y);
             if (angle < 0f) angle += MathF.Tau;
             var shifted = angle + wedge * 0.5f;
-            var index = (int)(shifted / wedge) % count;
-            var within = shifted - index * wedge;
+            var step = (int)(shifted / wedge);
+            var within = shifted - step * wedge;
+            var index = step % count;
             var edgeDistance = MathF.Min(within, wedge - within) * r;
             if (edgeDistance < 0.012f) return new Color(1f, 0.97f, 0.88f);
             // A little light towards the rim.

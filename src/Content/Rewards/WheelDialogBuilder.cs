@@ -19,8 +19,8 @@ public static class WheelDialogBuilder
     public const string DialogName = "FortuneWheel";
     public const string PrizeWindowName = "WheelPrize";
     public const float WheelDiameter = 460f;
-    public const float SectorRadius = 152f;
-    public const float SectorSize = 88f;
+    public const float SectorRadius = 164f;
+    public const float SectorSize = 78f;
 
     /// <summary>Builds both windows under <paramref name="canvas"/> (a canvas root covering the screen).</summary>
     public static WheelDialog Build(Transform canvas)
@@ -112,8 +112,9 @@ public static class WheelDialogBuilder
             var amount = def.Type == BoosterType.None
                 ? def.Count.ToString(CultureInfo.InvariantCulture)
                 : "×" + def.Count.ToString(CultureInfo.InvariantCulture);
-            RewardUi.Label(icon.Transform, "Count", amount, 30f, new Vector2(110f, 40f), new Vector2(0f, -SectorSize * 0.5f - 18f),
+            var label = RewardUi.Label(icon.Transform, "Count", amount, 28f, new Vector2(100f, 34f), new Vector2(0f, -SectorSize * 0.5f - 21f),
                 color: RewardUi.Ink);
+            label.GameObject.AddComponent<UprightLabel>();
 
             var sector = icon.GameObject.AddComponent<RewardWheel>();
             sector.type = def.Type;
@@ -132,19 +133,19 @@ public static class WheelDialogBuilder
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
 
         var panel = RewardUi.Node(root.Transform, "Panel");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 460f), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 460, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 520f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 520, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
 
         var title = RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardIcon.YOUR_REWARD), 42f, new Vector2(460f, 60f),
-            new Vector2(0f, 180f), color: RewardArt.Gold);
-        // A soft disc behind the prize picture.
-        RewardUi.Picture(panel.Transform, "Halo", RewardArt.Panel(260, 260, new Color(1f, 0.95f, 0.75f, 0.25f), new Color(1f, 0.9f, 0.5f, 0.6f), 130f, 4f),
-            new Vector2(260f, 260f), new Vector2(0f, 30f));
+            new Vector2(0f, 215f), color: RewardArt.Gold);
+        // A light disc behind the prize, so the copied sector's dark number reads on it.
+        RewardUi.Picture(panel.Transform, "Halo", RewardArt.Panel(300, 300, new Color(1f, 0.95f, 0.80f), RewardArt.Gold, 150f, 6f),
+            new Vector2(300f, 300f), new Vector2(0f, 35f));
         var holder = RewardUi.Node(panel.Transform, "IconHolder");
-        RewardUi.Place(holder, RewardUi.Centre, new Vector2(SectorSize, SectorSize), new Vector2(0f, 40f));
-        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -120f));
+        RewardUi.Place(holder, RewardUi.Centre, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
+        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -148f));
 
-        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -185f), RewardArt.ButtonGreen,
+        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -210f), RewardArt.ButtonGreen,
             Localization.Get(RewardPhrases.WheelOk));
 
         var icon = root.AddComponent<RewardIcon>();
