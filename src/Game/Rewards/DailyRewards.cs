@@ -46,6 +46,21 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         RaiseInitialize(false, string.Empty);
     }
 
+    // Coming back to the game after it lost the focus, the clock is read afresh: time away does not tick.
+    protected override void Update()
+    {
+        if (IsDuplicate) return;
+        var focused = Host?.Input.HasFocus ?? true;
+        if (focused && !_hadFocus)
+        {
+            RefreshTime();
+            CheckRewards();
+        }
+        _hadFocus = focused;
+    }
+
+    private bool _hadFocus = true;
+
     /// <summary>Works out which prize may be claimed now.</summary>
     public void CheckRewards()
     {
