@@ -149,6 +149,24 @@ public sealed class WheelTests
     }
 
     [Fact]
+    public void A_turning_wheel_allocates_nothing_per_frame()
+    {
+        using var f = new WheelFixture();
+        f.Open();
+        f.PressSpin();
+        f.T.Loop.Step(30);
+        var least = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.T.Loop.Step(10);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(f.Dialog.spin, "the wheel stopped being driven during the measurement");
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void Pressing_spin_twice_quickly_charges_once()
     {
         using var f = new WheelFixture([0, 50, 100, 200], coins: 500);
