@@ -37,6 +37,12 @@ public static class RewardsScene
         RectTransform.Ensure(canvasObject).Stretch();
         var canvas = canvasObject.Transform;
 
+        var bar = RewardUi.Node(canvas, "TopBar");
+        var barRect = RewardUi.Place(bar, new Vector2(0.5f, 1f), new Vector2(1280f, 170f), Vector2.Zero);
+        barRect.Pivot = new Vector2(0.5f, 1f);
+        barRect.AnchoredPosition = Vector2.Zero;
+        bar.AddComponent<Image>().Color = new Color(0.08f, 0.12f, 0.10f, 0.7f);
+
         RewardUi.Label(canvas, "Title", Localization.Get(RewardPhrases.Showcase), 48f, new Vector2(900f, 70f), new Vector2(0f, 290f),
             color: RewardUi.Cream);
         var balance = RewardUi.Label(canvas, "Balance", string.Empty, 28f, new Vector2(1200f, 44f), new Vector2(0f, 225f), color: RewardArt.Gold);

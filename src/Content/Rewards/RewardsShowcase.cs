@@ -22,6 +22,30 @@ public sealed class RewardsShowcase : Component, IMenuController, IMenuShop
     public BonusSpinButton? spinButton;
     public DailyRewardsInterface? calendar;
 
+    private Action<int>? _onClaim;
+    private bool _refresh;
+
+    protected override void Update()
+    {
+        if (!_refresh) return;
+        _refresh = false;
+        InitMenu();
+    }
+
+    // The calendar outlives this scene; listen only while the scene's controller is there.
+    protected override void OnEnable()
+    {
+        if (DailyRewards.Existing is not { } rewards) return;
+        // The prize is credited by another listener, maybe after this one: refresh in the next frame.
+        _onClaim ??= _ => _refresh = true;
+        rewards.onClaimPrize += _onClaim;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onClaim != null && DailyRewards.Existing is { } rewards) rewards.onClaimPrize -= _onClaim;
+    }
+
     protected override void Start()
     {
         if (Host?.FindObjectOfType<GameInit>() == null) InitMenu();

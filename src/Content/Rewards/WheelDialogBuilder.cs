@@ -66,11 +66,11 @@ public static class WheelDialogBuilder
             new Vector2(0f, 20f + WheelDiameter * 0.5f - 4f));
         pointer.GameObject.AddComponent<Tongue>();
 
-        var buy = RewardUi.MakeButton(panel.Transform, "BuyPlay", new Vector2(320f, 78f), new Vector2(0f, -287f), RewardArt.ButtonGreen);
-        RewardUi.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, new Vector2(150f, 60f), new Vector2(-70f, 0f));
-        var price = RewardUi.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, new Vector2(120f, 60f), new Vector2(50f, 0f),
+        var buy = RewardUi.MakeButton(panel.Transform, "BuyPlay", new Vector2(380f, 78f), new Vector2(0f, -287f), RewardArt.ButtonGreen);
+        RewardUi.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, new Vector2(150f, 60f), new Vector2(-100f, 0f));
+        var price = RewardUi.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, new Vector2(180f, 60f), new Vector2(70f, 0f),
             color: RewardArt.Gold);
-        var coin = RewardUi.Picture(buy.Transform, "Coin", RewardArt.Coin, new Vector2(44f, 44f), new Vector2(128f, 0f));
+        var coin = RewardUi.Picture(buy.Transform, "Coin", RewardArt.Coin, new Vector2(44f, 44f), new Vector2(150f, 0f));
 
         var close = RewardUi.CloseCross(panel.Transform);
 
