@@ -4,6 +4,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Engine.Storage;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
@@ -18,6 +19,9 @@ namespace MarbleGarden.Game.Rewards;
 public sealed class BonusSpin : Component
 {
     public const string FREE = "Common/Free";
+
+    /// <summary>Key held while a spin is under way, with the coins paid for it; a spin cut short is settled from it.</summary>
+    public const string SPIN_UNDER_WAY = "SpinUnderWay";
     public const string SPIN_BUTTON_PATH = "Image/BuyPlay";
 
     /// <summary>The wheel; carries the body that turns.</summary>
@@ -54,6 +58,7 @@ public sealed class BonusSpin : Component
     private Button? _spinButton;
     private bool _warnedNoButton;
     private int _price;
+    private int _paid;
 
     /// <summary>The price of the next spin as shown on the spin button; 0 for a free spin.</summary>
     public int CurrentPrice => _price;
@@ -103,7 +108,23 @@ public sealed class BonusSpin : Component
         }
         MyEngine.SpendCoins(_price);
         MyEngine.SaveData();
+        _paid = _price;
         StartSpin();
+    }
+
+    /// <summary>
+    /// A spin that never reached its prize (the game stopped while the wheel turned) is given back: its coins return and
+    /// it does not count among the day's spins. Run when the menu's fortune button starts.
+    /// </summary>
+    public static void SettleCutShortSpin(IKeyValueStore store)
+    {
+        if (!store.HasKey(SPIN_UNDER_WAY)) return;
+        var paid = Math.Max(0, store.GetInt(SPIN_UNDER_WAY));
+        store.DeleteKey(SPIN_UNDER_WAY);
+        store.SetInt(BonusSpinButton.SPINNED, Math.Max(0, store.GetInt(BonusSpinButton.SPINNED) - 1));
+        MyEngine.AddCoins(paid);
+        MyEngine.SaveData();
+        Log.Warning($"A spin of the wheel was cut short before its prize; its {paid} coins are given back and it does not count");
     }
 
     /// <summary>Starts the spinning routine unless the wheel is already spinning or braking.</summary>
@@ -172,6 +193,9 @@ public sealed class BonusSpin : Component
         if (closeButton != null) closeButton.Interactable = false;
         var store = Host!.Store;
         store.SetInt(BonusSpinButton.SPINNED, store.GetInt(BonusSpinButton.SPINNED) + 1);
+        store.SetInt(SPIN_UNDER_WAY, _paid);
+        _paid = 0;
+        store.Save();
         spin = true;
         rb = wheel?.GetComponent<Rigidbody2D>();
         if (rb == null) Log.Error("The wheel has no rigid body; it cannot turn, the prize is taken where it stands");
@@ -189,6 +213,8 @@ public sealed class BonusSpin : Component
         stopspin = false;
         // The drag leaves a crawl too slow to see; stop it so the wheel shows the prize it gave when opened again.
         if (rb != null) rb.AngularVelocity = 0f;
+        // Cleared before the prize's save, so the prize and the end of the spin are kept together.
+        store.DeleteKey(SPIN_UNDER_WAY);
         CheckSpin();
         OnSpin.Invoke();
         CloseDialog();

@@ -22,7 +22,14 @@ public sealed class BonusSpinButton : Component
 
     protected override void Start()
     {
-        if (ServerTime.Current is { dateReceived: true }) CheckSpin();
+        if (Host?.Store is { } store) BonusSpin.SettleCutShortSpin(store);
+        var source = ServerTime.Current;
+        if (source == null)
+        {
+            Log.Warning("The menu has no time source; the fortune button is checked by the clock");
+            CheckSpin();
+        }
+        else if (source.dateReceived) CheckSpin();
         else Subscribe();
     }
 
@@ -73,7 +80,13 @@ public sealed class BonusSpinButton : Component
     }
 
     /// <summary>Stores the time source's time as the time of the last spin.</summary>
-    public void SetDate() => Host?.Store.SetString(SPIN, SpinDateText.Write(Now()));
+    public void SetDate()
+    {
+        if (Host?.Store is not { } store) return;
+        store.SetString(SPIN, SpinDateText.Write(Now()));
+        // The day's count runs from this moment: keep it even if the game stops right now.
+        store.Save();
+    }
 
     /// <summary>Shows the shop panel.</summary>
     public void OnClickShop() => shop?.SetActive(true);

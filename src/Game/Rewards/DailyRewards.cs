@@ -107,6 +107,8 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
             store.SetInt(LAST_REWARD, day);
             store.SetString(LAST_REWARD_TIME, EffectiveNow.ToString(FMT, CultureInfo.InvariantCulture));
             store.SetInt(DEBUG_TIME, (int)debugTime.TotalHours);
+            // The prize is already credited and saved; the claim must be kept as surely.
+            store.Save();
         }
         else if (availableReward == 0)
         {

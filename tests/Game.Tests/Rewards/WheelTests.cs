@@ -146,6 +146,7 @@ public sealed class WheelTests
         Assert.Equal(prize.GameObject.Name, f.Wheel.PrizeWindow.ShownCopy!.Name);
         Assert.Equal(1, f.Spinned);
         Assert.False(string.IsNullOrEmpty(f.T.Store.GetString(BonusSpinButton.SPIN)));
+        Assert.False(f.T.Store.HasKey(BonusSpin.SPIN_UNDER_WAY));
     }
 
     [Fact]
@@ -183,6 +184,29 @@ public sealed class WheelTests
         f.WaitForPrize();
         var prize = f.Dialog.LastPrize!;
         Assert.Equal(450 + (prize.IsCoins ? prize.count : 0), f.Coins);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 100)]
+    public void A_spin_cut_short_by_leaving_gives_back_its_coins_and_does_not_count(int spinned, int price)
+    {
+        using var f = new WheelFixture([0, 50, 100, 200], coins: 500);
+        f.T.Store.SetInt(BonusSpinButton.SPINNED, spinned);
+        f.Open();
+        f.PressSpin();
+        Assert.Equal(500 - price, f.Coins);
+        Assert.True(f.T.Store.HasKey(BonusSpin.SPIN_UNDER_WAY));
+
+        // The game stops while the wheel turns; the next visit to the menu settles the spin.
+        f.Enter();
+
+        Assert.Equal(500, f.Coins);
+        Assert.Equal(spinned, f.Spinned);
+        Assert.False(f.T.Store.HasKey(BonusSpin.SPIN_UNDER_WAY));
+        Assert.True(f.T.Logged("was cut short", LogLevel.Warning));
+        f.Open();
+        Assert.Equal(price == 0 ? "Free" : price.ToString(CultureInfo.InvariantCulture), f.PriceLabel);
     }
 
     [Fact]
