@@ -33,6 +33,8 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     /// <summary>Raised with the prize number when a prize is claimed.</summary>
     public event Action<int>? onClaimPrize;
 
+    private bool _hadFocus = true;
+
     /// <summary>The clock the rule goes by: <see cref="DailyRewardsCore{T}.now"/> plus <see cref="debugTime"/>.</summary>
     public DateTime EffectiveNow => now + debugTime;
 
@@ -58,8 +60,6 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
         _hadFocus = focused;
     }
-
-    private bool _hadFocus = true;
 
     /// <summary>Works out which prize may be claimed now.</summary>
     public void CheckRewards()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Game.Progress;
@@ -16,6 +17,7 @@ public sealed class IntegrationDailyRewards : Component
     public const string ROLLBACK_MAGIC = "Rollback Magic";
 
     private DailyRewards? _source;
+    private bool _started;
 
     protected override void Start() => Subscribe();
 
@@ -30,8 +32,6 @@ public sealed class IntegrationDailyRewards : Component
         if (_source != null) _source.onClaimPrize -= OnClaimPrizeDailyRewards;
         _source = null;
     }
-
-    private bool _started;
 
     private void Subscribe()
     {
@@ -59,6 +59,6 @@ public sealed class IntegrationDailyRewards : Component
                 return;
         }
         MyEngine.SaveData();
-        GameAnalytics.OnDailyRewardEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "day_{0}", day));
+        GameAnalytics.OnDailyRewardEvent(string.Format(CultureInfo.InvariantCulture, "day_{0}", day));
     }
 }
