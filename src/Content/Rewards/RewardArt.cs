@@ -221,8 +221,8 @@ public static class RewardArt
         var z = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
         var diffuse = Math.Clamp(-0.45f * x + 0.55f * y + 0.7f * z, 0f, 1f);
         var lit = Shade(c, 0.45f + 0.6f * diffuse);
-        var spec = MathF.Pow(diffuse, 24f) * 0.6f;
-        return Color.Lerp(lit, Color.White, spec);
+        var highlight = MathF.Pow(diffuse, 24f) * 0.6f;
+        return Color.Lerp(lit, Color.White, highlight);
     }
 
     private static float Segment(float x, float y, float ax, float ay, float bx, float by)
