@@ -26,9 +26,25 @@ public sealed class GameSetup(LaunchOptions options)
         // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
         if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
         var first = Options.Scene ?? StartScene;
+        PrepareLevelScene(host, first);
         if (host.Scenes.LoadSceneNow(first)) return true;
         host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
+    }
+
+    /// <summary>
+    /// A level opened straight from the command line plays as that level over the stored progress: the save is read
+    /// first (a level saves, and must not write a new player's record over the real one) and the level's number set.
+    /// </summary>
+    public static void PrepareLevelScene(EngineHost host, string sceneName)
+    {
+        const string prefix = MarbleGarden.Content.Scenes.LevelScenes.Prefix;
+        if (!sceneName.StartsWith(prefix, StringComparison.Ordinal)
+            || !int.TryParse(sceneName.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
+            || level < 1) return;
+        if (!MarbleGarden.Game.Progress.MyEngine.IsInitData && host.Store.HasKey(MarbleGarden.Game.Progress.MyEngine.KEY_NAME))
+            MarbleGarden.Game.Progress.MyEngine.LoadSave(host.Store.GetString(MarbleGarden.Game.Progress.MyEngine.KEY_NAME));
+        MarbleGarden.Game.Progress.MyEngine.Session.CurrentLevel = level;
     }
 
     /// <summary>The ad SDK's behaviour for the --ads option.</summary>

@@ -47,6 +47,7 @@ public static class LevelDialogsBuilder
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(!MyEngine.Session.IsEnableGuide);
         toggle.OnValueChanged.AddListener(screen.GuideToggle);
+        row.GameObject.AddComponent<GuideToggleSync>().toggle = toggle;
     }
 
     public static void BuildWin(Transform canvas, CanvasGameplay screen)
