@@ -180,7 +180,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
             StartRoutine("EnablePlayerDelay", EnablePlayerDelay());
         }
 
-        if (AwaitToFinishedRewardedAd)
+        if (AwaitToFinishedRewardedAd && !FullScreenAdShowing())
         {
             if (RewardedAmount > 0)
             {
@@ -404,6 +404,16 @@ public partial class CanvasGameplay : Component, ILevelScreen
     }
 
     // Helpers -------------------------------------------------------------------------------------
+
+    // A video reports "finished" while its end card is still up; the level waits until the player is back in it.
+    private static bool FullScreenAdShowing()
+    {
+        if (!AdManager.Instantiated) return false;
+        var networks = AdManager.Instance.adNetworks;
+        for (var i = 0; i < networks.Count; i++)
+            if (networks[i] is MedraNetwork medra && medra.Sdk.IsShowingFullScreen) return true;
+        return false;
+    }
 
     private PlayerController? CurrentPlayer()
     {

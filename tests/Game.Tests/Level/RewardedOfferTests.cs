@@ -57,6 +57,25 @@ public class RewardedOfferTests
         Assert.Equal(3, s.Test.LinesContaining("reward - onFinished"));
     }
 
+    [Fact]
+    public void A_watched_second_chance_waits_until_the_player_has_closed_the_video()
+    {
+        using var s = Scene(Video.Watched);
+        var knockbacks = s.Session.TotalKnockback;
+        s.Screen.AdsGameover();
+        s.Screen.AdsGameoverButton(true);
+
+        s.Loop.RunUntil(() => s.Sdk.VideoWatched, 240, "the video watched to the end");
+        s.Seconds(3f);
+        Assert.Equal(0f, s.TimeScale);
+        Assert.Equal(knockbacks, s.Session.TotalKnockback);
+
+        s.Sdk.PressClose();
+        s.Step(3);
+        Assert.Equal(1f, s.TimeScale);
+        Assert.Equal(knockbacks + 1, s.Session.TotalKnockback);
+    }
+
     [Theory]
     [InlineData(Video.Closed)]
     [InlineData(Video.NoFill)]
