@@ -144,9 +144,9 @@ public static class LevelDialogsBuilder
 
         var menu = ScreenUi.Node("Buttons", p, Top, new Vector2(600f, 76f), new Vector2(0f, -250f)).Transform;
         ScreenUi.Button(menu, "Menu", new Vector2(0f, 0.5f), new Vector2(140f, 70f), Vector2.Zero, ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false), 24f);
-        ScreenUi.Button(menu, "MoreGames", new Vector2(0.5f), new Vector2(170f, 70f), new Vector2(-72f, 0f), ScreenUi.Slate, art.Play, T("Level/MoreGames"), screen.MoreGames, 22f);
-        ScreenUi.Button(menu, "Leaderboard", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(100f, 0f), ScreenUi.Slate, art.Star, T("Level/Leaderboard"), screen.ShowLeaderboard, 22f);
-        ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(120f, 70f), Vector2.Zero, ScreenUi.Green, art.Star, T("Level/Rate"), screen.FinalRate, 22f);
+        ScreenUi.Button(menu, "MoreGames", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(-77f, 0f), ScreenUi.Slate, null, T("Level/MoreGames"), screen.MoreGames, 24f);
+        ScreenUi.Button(menu, "Leaderboard", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(80f, 0f), ScreenUi.Slate, null, T("Level/Leaderboard"), screen.ShowLeaderboard, 24f);
+        ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), Vector2.Zero, ScreenUi.Green, null, T("Level/Rate"), screen.FinalRate, 24f);
 
         var links = ScreenUi.Node("Links", p, Bottom, new Vector2(360f, 90f), new Vector2(0f, 40f)).Transform;
         LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter);
