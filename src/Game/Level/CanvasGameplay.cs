@@ -77,6 +77,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     private readonly MyCallbackDelegate _nextLevelAfterAd;
     private readonly MyCallbackDelegate _stayPaused;
     private bool _restartAfterLose;
+    private bool _leaving;
     private Slider? _loadingSlider;
 
     public CanvasGameplay()
@@ -347,6 +348,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     public void RestartLevel(bool afterLose)
     {
         ButtonClick("restart_level");
+        if (!BeginLeaving()) return;
         _restartAfterLose = afterLose;
         AdManager.Instance.ShowInterstitial(AdPlacementType.Default, _restartAfterAd, _restartAfterAd);
     }
@@ -359,6 +361,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
             ShowCongratulationPanel();
             return;
         }
+        if (!BeginLeaving()) return;
         if (withAd) AdManager.Instance.ShowInterstitial(AdPlacementType.Default, _nextLevelAfterAd, _nextLevelAfterAd);
         else _nextLevelAfterAd();
     }
@@ -366,6 +369,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     public void GotoMenu(bool afterLose)
     {
         ButtonClick("goto_menu");
+        if (!BeginLeaving()) return;
         if (Host!.Clock.TimeScale == 0f) Host.Clock.TimeScale = 1f;
         GameAnalytics.OnLevelQuit(afterLose);
         StartRoutine("LoadAsynchronously", LoadAsynchronously(Consts.Screens.MENU));
@@ -400,10 +404,26 @@ public partial class CanvasGameplay : Component, ILevelScreen
             // Nothing to go to: take the loading screen away so the dialogs stay usable.
             Log.Error($"Loading '{name}' failed; the level stays");
             loadingScreen?.SetActive(false);
+            _leaving = false;
         }
     }
 
     // Helpers -------------------------------------------------------------------------------------
+
+    /// <summary>The player is on the way out of this level (restart, next level or menu); further requests are ignored.</summary>
+    public bool IsLeaving => _leaving;
+
+    // A second press while the first one's ad or loading runs would start a second load that cancels the first.
+    private bool BeginLeaving()
+    {
+        if (_leaving)
+        {
+            Log.Info("The level is already being left; the request is ignored");
+            return false;
+        }
+        _leaving = true;
+        return true;
+    }
 
     // A video reports "finished" while its end card is still up; the level waits until the player is back in it.
     private static bool FullScreenAdShowing()

@@ -211,4 +211,40 @@ public class LevelScreenTests
         Assert.Equal(1f, s.TimeScale);
         Assert.False(s.Shooter!.paused);
     }
+
+    [Fact]
+    public void A_second_press_of_next_while_the_first_loads_changes_nothing()
+    {
+        using var s = new LevelScreenScene(level: 7);
+        s.WinNow();
+        s.MarkScene();
+        s.Screen.nextLevelBtn!.OnClick.Invoke();
+        s.Step(10);
+        s.Screen.nextLevelBtn.OnClick.Invoke();
+        s.Screen.RestartLevel(false);
+        s.UntilLoaded(LevelScenes.NameOf(8));
+
+        Assert.Equal(8, s.Session.CurrentLevel);
+        Assert.DoesNotContain(s.Test.Log.Captured, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+        s.Seconds(2f);
+        Assert.Equal(LevelScenes.NameOf(8), s.SceneName);
+    }
+
+    [Fact]
+    public void A_bot_closes_the_guide_answers_the_rate_question_and_goes_on_after_the_win_sheet()
+    {
+        using var s = new LevelScreenScene(level: 10, guide: true);
+        s.Screen.guide!.GameObject.SetActive(true);
+        Assert.False(LevelEndHook.Advance(s.Host));
+        Assert.False(s.Screen.guide.GameObject.ActiveSelf);
+        Assert.Equal(1f, s.TimeScale);
+
+        s.WinNow();
+        s.MarkScene();
+        Assert.True(LevelEndHook.Advance(s.Host));
+        Assert.False(s.Screen.rateContainer!.GameObject.ActiveSelf);
+        Assert.False(LevelEndHook.Advance(s.Host));
+        s.UntilLoaded(LevelScenes.NameOf(11));
+        Assert.Equal(11, s.Session.CurrentLevel);
+    }
 }

@@ -1,0 +1,27 @@
+using MarbleGarden.Engine.Core;
+
+namespace MarbleGarden.Game.Level;
+
+/// <summary>
+/// What a bot (the headless runner, a test) does in place of a player's taps on the in-level screen: it closes the
+/// guide when it opens and goes on to the next level once the win sheet is done.
+/// </summary>
+public static class LevelEndHook
+{
+    /// <summary>The screen of the active level scene, or null outside a level.</summary>
+    public static CanvasGameplay? ScreenOf(EngineHost host) =>
+        host.FindWithTag(GameManager.CanvasTag)?.GetComponent<CanvasGameplay>();
+
+    /// <summary>Called once a frame by the bot. True in the frame in which it asked for the next level.</summary>
+    public static bool Advance(EngineHost host)
+    {
+        var screen = ScreenOf(host);
+        if (screen == null) return false;
+        if (screen.guide is { } guide && guide.GameObject.ActiveInHierarchy) screen.OnGuideClosed();
+        // A rate question after a tenth level stands between the bot and the next level: it answers "later".
+        if (screen.rateContainer is { } rate && rate.GameObject.ActiveSelf) screen.RateUsButton(false);
+        if (!screen.WinSequenceDone || screen.IsLeaving) return false;
+        screen.NextLevel(false);
+        return true;
+    }
+}
