@@ -21,6 +21,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     public const string LEVEL_TEXT_FORMAT = "Lvl {0}";
     public const int SCORE_STEP = 6;
     public const int SCORE_DIGITS = 5;
+    private const string SCORE_FORMAT = "D5";
 
     public Slider? progressBar { get; set; }
     public Text? score;
@@ -228,7 +229,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     }
 
     /// <summary>The counter's text: padded with zeros to five digits, longer numbers written in full.</summary>
-    public static string FormatScore(int value) => value.ToString("D" + SCORE_DIGITS.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    public static string FormatScore(int value) => value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
 
     public string LevelSceneName(int level) => "Level" + MyEngine.Session.GetSceneByLevelNumber(level).ToString(CultureInfo.InvariantCulture);
 

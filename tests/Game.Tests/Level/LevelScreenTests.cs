@@ -247,4 +247,22 @@ public class LevelScreenTests
         s.UntilLoaded(LevelScenes.NameOf(11));
         Assert.Equal(11, s.Session.CurrentLevel);
     }
+
+    [Fact]
+    public void A_paused_level_with_its_counter_at_rest_allocates_nothing_a_frame()
+    {
+        using var s = new LevelScreenScene();
+        s.UntilPlaying();
+        s.Screen.Pause();
+        s.Step(30);
+
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }
