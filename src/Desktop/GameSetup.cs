@@ -23,8 +23,20 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
+        if (Options.Level is { } level) return StartLevel(host, level);
         if (host.Scenes.LoadSceneNow(StartScene)) return true;
         host.Log.Error($"The start scene '{StartScene}' could not be loaded");
+        return false;
+    }
+
+    /// <summary>Sets the session's current level and loads its scene, as the level map does.</summary>
+    public static bool StartLevel(EngineHost host, int level)
+    {
+        var session = MarbleGarden.Game.Progress.MyEngine.Session;
+        session.CurrentLevel = level;
+        var scene = MarbleGarden.Content.Scenes.LevelScenes.NameOf(session.GetSceneByLevelNumber(level));
+        if (host.Scenes.LoadSceneNow(scene)) return true;
+        host.Log.Error($"Level {level} could not be loaded (scene '{scene}')");
         return false;
     }
 }

@@ -37,6 +37,23 @@ public static class LevelSceneBuilder
         AddSound(scene);
         for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
         AddShooter(scene, level, art);
+        ReservePlayField(scene, level);
+    }
+
+    // The grid cells the balls will pass through: the view, a margin for shots leaving it, and every track point.
+    private static void ReservePlayField(Scene scene, LevelDefinition level)
+    {
+        var h = level.orthographicSize + 2f;
+        var min = new Vector2(-h * 16f / 9f - 2f, -h);
+        var max = -min;
+        foreach (var track in level.tracks)
+        foreach (var terrain in track.terrainPaths)
+        foreach (var p in terrain.points)
+        {
+            min = Vector2.Min(min, p - new Vector2(7f));
+            max = Vector2.Max(max, p + new Vector2(7f));
+        }
+        scene.Host.Physics.ReserveArea(min, max);
     }
 
     /// <summary>A scene that says why the level could not be built, so a broken file never leaves a black crash.</summary>
@@ -83,6 +100,8 @@ public static class LevelSceneBuilder
             amounts[i] = level.amountToBuffer.TryGetValue(name, out var n) ? n : pool.defaultBufferAmount;
         }
         pool.amountToBuffer = amounts;
+        // Every lent copy may run a routine or two at once; have their records ready.
+        scene.Host.Routines.Reserve(2 * amounts.Sum() + 64);
     }
 
     private static void AddGameManager(Scene scene, GameManagerSettings s, LevelMaterialSet materials)

@@ -49,6 +49,21 @@ internal sealed class SpatialHash
 
     public static long CellCount(in GridCells r) => ((long)r.MaxX - r.MinX + 1) * ((long)r.MaxY - r.MinY + 1);
 
+    /// <summary>Makes the (empty) lists of every cell <paramref name="area"/> covers, so colliders moving there later allocate nothing.</summary>
+    public void Reserve(in Bounds2D area)
+    {
+        Range(area, out var r);
+        if (CellCount(r) > MaxEmptyCells) return;
+        for (var x = r.MinX; x <= r.MaxX; x++)
+        for (var y = r.MinY; y <= r.MaxY; y++)
+        {
+            var key = Key(x, y);
+            if (_cells.ContainsKey(key)) continue;
+            _cells.Add(key, new List<int>(4));
+            _emptyCells++;
+        }
+    }
+
     /// <summary>Lists the collider in slot <paramref name="index"/> where its bounds put it, leaving the cells it no longer covers.</summary>
     public void Update(ref ColliderSlot c, int index)
     {

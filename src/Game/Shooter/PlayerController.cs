@@ -57,6 +57,8 @@ public partial class PlayerController : Component
     private WaitRoutine? _cooldown;
     private WaitRoutine? _cancelLaser;
     private bool _poolEmptyReported;
+    private readonly WaitForSeconds _startWait = new(0f);
+    private IEnumerator? _startDelay;
 
     protected override void Start()
     {
@@ -89,17 +91,19 @@ public partial class PlayerController : Component
         if (gameManager == null) Log.Warning($"PlayerController '{Name}': no game manager; the shooter gets no balls");
         else gameManager.player = this;
         _createNewBall = new CreateNewBallRoutine(this);
+        _startDelay = StartDelay();
         _cooldown = new WaitRoutine(() => cooldownTime, () => ready = true);
         _cancelLaser = new WaitRoutine(() => laserDuration, CancelLaser);
     }
 
     /// <summary>Started by the game manager once every chain has reported ready.</summary>
-    public void StartDelayRoutine() => StartRoutine("StartDelay", StartDelay());
+    public void StartDelayRoutine() => StartRoutine("StartDelay", _startDelay ?? StartDelay());
 
     private IEnumerator StartDelay()
     {
         var gm = gameManager!;
-        yield return new WaitForSeconds(gm.ballsRollingTime);
+        _startWait.Seconds = gm.ballsRollingTime;
+        yield return _startWait;
         gm.countTime = true;
         var first = TakeShotBall(onlyPooled: false);
         if (first != null)
