@@ -22,7 +22,6 @@ namespace MarbleGarden.Content.Scenes;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const float TrackWidth = 1.25f;
     public const string MainCameraName = "Main Camera";
 
     public static void Build(Scene scene, LevelDefinition level)
@@ -35,6 +34,7 @@ public static class LevelSceneBuilder
         AddPool(scene, level, art, materials);
         AddGameManager(scene, level.gameManager, materials);
         AddSound(scene);
+        AddTrackPicture(scene, level);
         for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
         AddShooter(scene, level, art);
         ReservePlayField(scene, level);
@@ -148,6 +148,26 @@ public static class LevelSceneBuilder
         manager.volumeSfxScale = 0.8f;
     }
 
+    /// <summary>Pixels per world unit of the track picture: a 720-pixel-high view at the usual size.</summary>
+    public const float TrackPixelsPerUnit = 720f / 10.8f;
+
+    // Every track of the level painted into one picture over the view.
+    private static void AddTrackPicture(Scene scene, LevelDefinition level)
+    {
+        var lines = new List<IReadOnlyList<Vector2>>();
+        foreach (var track in level.tracks)
+        foreach (var terrain in track.terrainPaths)
+            lines.Add(terrain.points);
+        var height = 2f * level.orthographicSize;
+        var width = height * 16f / 9f;
+        var tex = TrackArt.Paint(lines, width, height, TrackPixelsPerUnit);
+        var go = scene.CreateObject("Tracks");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Whole(tex, tex.Height / height);
+        sprite.SortingLayerName = SortingLayers.Default;
+        sprite.SortingOrder = 0;
+    }
+
     private static void AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
     {
         var terrains = new PathTerrain[track.terrainPaths.Count];
@@ -161,16 +181,6 @@ public static class LevelSceneBuilder
             terrain.SetPoints(def.points);
             terrains[k] = terrain;
             if (def.points.Count > 0) last = def.points[^1];
-
-            var strip = scene.CreateObject("Strip", go.Transform).AddComponent<LineStrip>();
-            strip.UseWorldSpace = true;
-            strip.Width = TrackWidth;
-            strip.Texture = art.TrackStrip;
-            strip.SortingLayerName = SortingLayers.Default;
-            strip.SortingOrder = 0;
-            var points = new Vector3[def.points.Count];
-            for (var p = 0; p < points.Length; p++) points[p] = new Vector3(def.points[p], def.z);
-            strip.SetPoints(points);
         }
 
         var end = scene.CreateObject($"Track End {index}");
