@@ -75,7 +75,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             if (frames >= WarmUpFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             frames++;
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
-            if (gm == null) continue;
+            if (gm == null)
+            {
+                // A scene that could not be built has no referee; nothing will ever end it.
+                if (frames >= 10) break;
+                continue;
+            }
             if (gm.goalReachedAndBallsDestroyed)
             {
                 result = "won";

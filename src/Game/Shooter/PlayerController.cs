@@ -87,6 +87,9 @@ public partial class PlayerController : Component
         anim = GetComponentInChildren<t_ShootAnimation>(true);
         firstPosition = Host.FindWithTag(FirstPositionTag)?.Transform;
         secondPosition = Host.FindWithTag(SecondPositionTag)?.Transform;
+        // Balls pass through the slots all level long.
+        firstPosition?.EnsureChildCapacity(2);
+        secondPosition?.EnsureChildCapacity(2);
         gameManager = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         if (gameManager == null) Log.Warning($"PlayerController '{Name}': no game manager; the shooter gets no balls");
         else gameManager.player = this;
@@ -162,7 +165,12 @@ public partial class PlayerController : Component
         if (ball == null) return;
         if (ball.ballPlayerType == BallPlayerType.Electric)
         {
-            if (particlesSpawner != null) particlesSpawner.cachedRotation = Transform.Rotation;
+            if (particlesSpawner != null)
+            {
+                particlesSpawner.cachedRotation = Transform.Rotation;
+                // Turned now as well, so the sparks thrown this frame already fly along the line of fire.
+                particlesSpawner.Transform.Rotation = Transform.Rotation;
+            }
             foreach (var p in lightningParticles) p.Play();
             ObjectPool.instance?.PoolObject(ball.GameObject);
             gameManager?.PowerUpLightning();

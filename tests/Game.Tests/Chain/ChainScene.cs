@@ -21,13 +21,18 @@ internal sealed class ChainScene : IDisposable
 {
     public const string SceneName = "Level1";
 
-    public ChainScene(LevelDefinition? level = null, int seed = 1)
+    /// <param name="extra">Builds more objects into the level scene, before anything in it starts.</param>
+    public ChainScene(LevelDefinition? level = null, int seed = 1, Action<Scene>? extra = null)
     {
         Test = new GameTestHost();
         Host.Random.Reseed(seed);
         Level = level ?? StraightLevel();
         GameConstructorTemplate.Register(Host, ShooterTemplate.Create(GameArt.Instance));
-        Host.Scenes.Register(SceneName, scene => LevelSceneBuilder.Build(scene, Level));
+        Host.Scenes.Register(SceneName, scene =>
+        {
+            LevelSceneBuilder.Build(scene, Level);
+            extra?.Invoke(scene);
+        });
         Host.Scenes.LoadSceneNow(SceneName);
         Loop.Step();
     }
