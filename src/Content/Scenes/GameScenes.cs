@@ -12,5 +12,6 @@ public static class GameScenes
     {
         Configuration.GameConstructorTemplate.Register(host);
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
     }
 }
