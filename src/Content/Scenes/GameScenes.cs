@@ -1,3 +1,6 @@
+using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Levels;
+using MarbleGarden.Content.Templates;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Content.Scenes;
@@ -8,10 +11,12 @@ public static class GameScenes
     /// <summary>The scene the game opens on.</summary>
     public static string StartScene => DemoScene.Name;
 
-    public static void Register(EngineHost host)
+    /// <summary>Registers the game configuration (with the game-wide shooter) and every scene; levels come from <paramref name="levels"/>, the shipped ones by default.</summary>
+    public static void Register(EngineHost host, LevelCatalog? levels = null)
     {
-        Configuration.GameConstructorTemplate.Register(host);
+        Configuration.GameConstructorTemplate.Register(host, ShooterTemplate.Create(GameArt.Instance));
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
         host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
     }
 }
