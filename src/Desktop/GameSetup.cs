@@ -23,8 +23,17 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
-        if (host.Scenes.LoadSceneNow(StartScene)) return true;
-        host.Log.Error($"The start scene '{StartScene}' could not be loaded");
-        return false;
+        if (!host.Scenes.LoadSceneNow(StartScene))
+        {
+            host.Log.Error($"The start scene '{StartScene}' could not be loaded");
+            return false;
+        }
+        // The start scene loads the save in its first frame; the scene asked for follows it.
+        if (Options.Scene is { Length: > 0 } scene && scene != StartScene)
+        {
+            if (host.Scenes.IsRegistered(scene)) host.Scenes.LoadSceneAsync(scene);
+            else host.Log.Error($"Scene '{scene}' is not a known scene; the game starts as usual");
+        }
+        return true;
     }
 }

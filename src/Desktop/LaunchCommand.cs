@@ -33,6 +33,7 @@ public static class LaunchCommand
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
+        var scene = new Option<string>("--scene") { Description = "Open this scene (e.g. Garden) once start-up has run", HelpName = "NAME", Hidden = true };
 
         frames.Validators.Add(r =>
         {
@@ -45,7 +46,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, drawTest, crashTest, scene,
         };
         root.Validators.Add(r =>
         {
@@ -75,6 +76,7 @@ public static class LaunchCommand
                 },
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
+                Scene = parse.GetValue(scene),
             });
         });
         return root;

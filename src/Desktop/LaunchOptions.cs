@@ -19,4 +19,6 @@ public sealed record LaunchOptions
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>
     public bool CrashTest { get; init; }
+    /// <summary>A scene to open right after the start scene has run its start-up, to look at it directly.</summary>
+    public string? Scene { get; init; }
 }

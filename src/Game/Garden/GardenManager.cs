@@ -39,7 +39,6 @@ public sealed class GardenManager : Component
 
     // Positions whose records could not be restored whole: their records stay as saved until the player changes them.
     private readonly Dictionary<PotPositionNum, RestoredState> _keptRecords = new();
-    private Func<Vector2, Vector2>? _screenToWorld;
 
     private readonly record struct RestoredState(Pot? Pot, TreeBase? Plant, int Stage, bool Increased, bool ActionDone)
     {
@@ -70,12 +69,6 @@ public sealed class GardenManager : Component
         PotPosition.OnUserPutPot += PotPositionUserPutPot;
         Pot.OnUserPutFlower += PotUserPutFlower;
         Flower.OnUserAction += FlowerUserAction;
-        if (Host is { } host)
-        {
-            // Taps on pots and positions reach their colliders through the main camera.
-            _screenToWorld = host.Rendering.ScreenToWorld;
-            host.Physics.ScreenToWorld = _screenToWorld;
-        }
     }
 
     protected override void OnDisable()
@@ -84,7 +77,6 @@ public sealed class GardenManager : Component
         PotPosition.OnUserPutPot -= PotPositionUserPutPot;
         Pot.OnUserPutFlower -= PotUserPutFlower;
         Flower.OnUserAction -= FlowerUserAction;
-        if (Host is { } host && host.Physics.ScreenToWorld == _screenToWorld) host.Physics.ScreenToWorld = null;
     }
 
     protected override void Start()
