@@ -152,6 +152,17 @@ public sealed class GardenFixture : IDisposable
         Release();
     }
 
+    /// <summary>Drags an icon lying at <paramref name="from"/> so that its centre ends on <paramref name="to"/>.</summary>
+    public void DragIcon(Vector2 from, Vector2 to)
+    {
+        // The drag begins once the pointer has moved a little; the icon keeps that distance to the pointer.
+        var nudge = new Vector2(10f, 0f);
+        Press(from);
+        MoveTo(from + nudge, 1);
+        MoveTo(to + nudge);
+        Release();
+    }
+
     public void SecondTouch(bool down)
     {
         Host.Input.SetButton(PointerButton.Secondary, down);
