@@ -4,7 +4,7 @@ using MarbleGarden.Services.Ads;
 namespace MarbleGarden.Game.Tests.Garden;
 
 /// <summary>Records the garden's ad requests; a rewarded video ends as the test says, at once.</summary>
-internal sealed class FakeGardenAds : IGardenAds
+public sealed class FakeGardenAds : IGardenAds
 {
     public enum Video { Finished, Cancelled, Unavailable }
 

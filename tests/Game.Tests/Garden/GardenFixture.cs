@@ -24,7 +24,7 @@ public sealed class GardenFixture : IDisposable
 
     static GardenFixture() => PhraseFiles.LoadAll();
 
-    public GardenFixture()
+    public GardenFixture(bool withMenu = true)
     {
         _sdk = T.UseAnalyticsFiles();
         GardenAds.Current = Ads;
@@ -34,13 +34,13 @@ public sealed class GardenFixture : IDisposable
             var manager = scene.FindObjectOfType<GardenManager>(includeInactive: true)!;
             manager._templates.InsertRange(0, _extraTemplates);
         });
-        Host.Scenes.Register(Consts.Screens.MENU, scene => scene.CreateObject("Menu"));
+        if (withMenu) Host.Scenes.Register(Consts.Screens.MENU, scene => scene.CreateObject("Menu"));
         Host.Scenes.Register("Empty", _ => { });
         MyEngine.Session.MyGarden.IsEnableGuide = false;
     }
 
     public GameTestHost T { get; } = new();
-    internal FakeGardenAds Ads { get; } = new();
+    public FakeGardenAds Ads { get; } = new();
     public EngineHost Host => T.Host;
     public ManualWallClock Clock => T.Clock;
     public GardenManager Manager { get; private set; } = null!;
