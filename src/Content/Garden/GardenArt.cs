@@ -93,7 +93,7 @@ public static class GardenArt
         p.Polygon(edge, 110, 24, 140, 0, 126, 26);
         p.Box(8, 22, 142, 84, 15, Color.White);
         p.Polygon(Color.White, 114, 26, 135, 6, 124, 28);
-        return p.ToSprite("Bubble", 100f, 0.5f, 0.5f);
+        return p.ToSprite("Bubble", 84f, 0.5f, 0.5f);
     });
 
     public static Sprite Drop => Get("drop", () =>

@@ -84,16 +84,16 @@ public static class GardenTemplates
 
         var image = GameObject.CreateTemplate("Image");
         image.Transform.SetParent(root.Transform, false);
-        image.Transform.LocalPosition = new Vector3(0f, 0.06f, -0.01f);
-        image.Transform.LocalScale = new Vector3(0.95f);
+        image.Transform.LocalPosition = new Vector3(0f, 0.08f, -0.01f);
+        image.Transform.LocalScale = new Vector3(1.2f);
         var img = image.AddComponent<SpriteRenderer>();
         img.SortingOrder = TipOrder + 1;
 
         var text = GameObject.CreateTemplate("Text");
         text.Transform.SetParent(root.Transform, false);
-        text.Transform.LocalPosition = new Vector3(0f, 0.07f, -0.01f);
+        text.Transform.LocalPosition = new Vector3(0f, 0.08f, -0.01f);
         var mesh = text.AddComponent<TextMesh>();
-        mesh.FontSize = 0.3f;
+        mesh.FontSize = 0.34f;
         mesh.Color = GardenUiKit.Ink;
         mesh.SortingOrder = TipOrder + 1;
 
