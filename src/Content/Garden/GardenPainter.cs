@@ -22,11 +22,19 @@ public sealed class GardenPainter
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Shapes painted from now on are enlarged by <see cref="Zoom"/> about <see cref="ZoomCentre"/>.</summary>
+    public float Zoom { get; set; } = 1f;
+    public Vector2 ZoomCentre { get; set; }
+
+    private float X(float x) => ZoomCentre.X + (x - ZoomCentre.X) * Zoom;
+    private float Y(float y) => ZoomCentre.Y + (y - ZoomCentre.Y) * Zoom;
+
     public void Circle(float cx, float cy, float r, Color c) => Ellipse(cx, cy, r, r, 0f, c);
 
     /// <summary>An ellipse with radii <paramref name="rx"/>, <paramref name="ry"/>, turned by <paramref name="degrees"/>.</summary>
     public void Ellipse(float cx, float cy, float rx, float ry, float degrees, Color c)
     {
+        (cx, cy, rx, ry) = (X(cx), Y(cy), rx * Zoom, ry * Zoom);
         if (rx <= 0f || ry <= 0f) return;
         var a = degrees * MathF.PI / 180f;
         var cos = MathF.Cos(a);
@@ -47,6 +55,7 @@ public sealed class GardenPainter
     /// <summary>A line with round ends, <paramref name="r"/> pixels thick on each side.</summary>
     public void Capsule(float x0, float y0, float x1, float y1, float r, Color c)
     {
+        (x0, y0, x1, y1, r) = (X(x0), Y(y0), X(x1), Y(y1), r * Zoom);
         var ab = new Vector2(x1 - x0, y1 - y0);
         var len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
         Cover(MathF.Min(x0, x1) - r - 1f, MathF.Min(y0, y1) - r - 1f, MathF.Max(x0, x1) + r + 1f, MathF.Max(y0, y1) + r + 1f, c, (x, y) =>
@@ -63,6 +72,8 @@ public sealed class GardenPainter
     {
         var n = xy.Length / 2;
         if (n < 3) return;
+        xy = (float[])xy.Clone();
+        for (var i = 0; i < n; i++) (xy[2 * i], xy[2 * i + 1]) = (X(xy[2 * i]), Y(xy[2 * i + 1]));
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < n; i++)
         {
@@ -90,6 +101,7 @@ public sealed class GardenPainter
 
     public void Box(float x0, float y0, float x1, float y1, float radius, Color c)
     {
+        (x0, y0, x1, y1, radius) = (X(x0), Y(y0), X(x1), Y(y1), radius * Zoom);
         var cx = (x0 + x1) * 0.5f;
         var cy = (y0 + y1) * 0.5f;
         var hx = MathF.Abs(x1 - x0) * 0.5f;

@@ -79,6 +79,14 @@ public static class PlantArt
 
     private static void Bud(GardenPainter p, PlantLook look, float x, float y)
     {
+        p.ZoomCentre = new System.Numerics.Vector2(x, y);
+        p.Zoom = 1.3f;
+        PaintBud(p, look, x, y);
+        p.Zoom = 1f;
+    }
+
+    private static void PaintBud(GardenPainter p, PlantLook look, float x, float y)
+    {
         p.Ellipse(x, y, 12, 20, 0, look.Petal);
         p.Ellipse(x + 4, y + 2, 5, 14, 0, look.PetalShade);
         p.Ellipse(x - 8, y - 12, 10, 5, 40, look.Leaf);
@@ -86,6 +94,21 @@ public static class PlantArt
     }
 
     private static void Head(GardenPainter p, PlantLook look, float x, float y)
+    {
+        // Heads are drawn a size up, so a bloom reads at a glance over the pot.
+        p.ZoomCentre = new System.Numerics.Vector2(x, y);
+        p.Zoom = look.Head switch { PlantHead.Sunflower => 1f, PlantHead.Bouquet => 1.15f, _ => 1.4f };
+        try
+        {
+            PaintHead(p, look, x, y);
+        }
+        finally
+        {
+            p.Zoom = 1f;
+        }
+    }
+
+    private static void PaintHead(GardenPainter p, PlantLook look, float x, float y)
     {
         switch (look.Head)
         {
