@@ -23,6 +23,8 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
+        // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
+        if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
         if (!host.Scenes.LoadSceneNow(StartScene))
         {
             host.Log.Error($"The start scene '{StartScene}' could not be loaded");
@@ -36,4 +38,12 @@ public sealed class GameSetup(LaunchOptions options)
         }
         return true;
     }
+
+    /// <summary>The ad SDK's behaviour for the --ads option.</summary>
+    public static MarbleGarden.Services.Ads.Sdk.MedraMode SdkMode(AdsMode mode) => mode switch
+    {
+        AdsMode.None => MarbleGarden.Services.Ads.Sdk.MedraMode.None,
+        AdsMode.Flaky => MarbleGarden.Services.Ads.Sdk.MedraMode.Flaky,
+        _ => MarbleGarden.Services.Ads.Sdk.MedraMode.Normal,
+    };
 }

@@ -31,6 +31,7 @@ public static class LaunchCommand
             DefaultValueFactory = _ => "normal",
         };
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
+        var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
         var scene = new Option<string>("--scene") { Description = "Open this scene (e.g. Garden) once start-up has run", HelpName = "NAME", Hidden = true };
@@ -46,7 +47,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, drawTest, crashTest, scene,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, drawTest, crashTest, scene,
         };
         root.Validators.Add(r =>
         {
@@ -74,6 +75,7 @@ public static class LaunchCommand
                     "flaky" => AdsMode.Flaky,
                     _ => AdsMode.Normal,
                 },
+                AdTest = parse.GetValue(adTest),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
                 Scene = parse.GetValue(scene),

@@ -1,6 +1,6 @@
 namespace MarbleGarden.Services.Ads;
 
-/// <summary>Where a banner goes.</summary>
+/// <summary>Where a screen wants its banner.</summary>
 public enum BannerPosition
 {
     None = 0,

@@ -1,4 +1,4 @@
 namespace MarbleGarden.Services.Ads;
 
-/// <summary>Callback of an ad's outcome; an absent one is not invoked.</summary>
+/// <summary>What an ad calls back with when it ends; an absent callback is simply not invoked.</summary>
 public delegate void MyCallbackDelegate();
