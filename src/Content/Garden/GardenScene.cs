@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Services.Ads;
 using static MarbleGarden.Content.Garden.GardenUiKit;
 
 namespace MarbleGarden.Content.Garden;
@@ -53,9 +54,12 @@ public static class GardenScene
         RectTransform.Ensure(canvasObject).Stretch();
         var canvas = canvasObject.Transform;
 
-        var hud = GardenUi.BuildHud(scene, canvas);
+        // The buttons keep clear of the garden's banner at the top.
+        var safeArea = Fill(scene, "SafeArea", canvas);
+        safeArea.AddComponent<BannerSafeArea>();
+        var hud = GardenUi.BuildHud(scene, safeArea.Transform);
         var dragContainer = Fill(scene, "DragDropContainer", canvas);
-        GardenUi.BuildActionPanel(scene, canvas, dragContainer.Transform);
+        GardenUi.BuildActionPanel(scene, safeArea.Transform, dragContainer.Transform);
         var shop = GardenUi.BuildShop(scene, canvas, dragContainer.Transform);
         var guide = GardenUi.BuildGuide(scene, canvas);
         // Drag icons go above the panel and the shop, below the guide and the loading screen.

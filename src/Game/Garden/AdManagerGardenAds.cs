@@ -1,19 +1,18 @@
-using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Services.Ads;
 
 namespace MarbleGarden.Game.Garden;
 
-/// <summary>The garden's ad requests sent to the ad manager.</summary>
+/// <summary>The garden's ad requests sent to the game's ad manager.</summary>
 public sealed class AdManagerGardenAds : IGardenAds
 {
-    public void ShowBanner(BannerPosition position, string placement) { }
+    public void ShowBanner(BannerPosition position, string placement) => AdManager.Instance.ShowBanner(position, placement);
 
-    public void HideBanner() { }
-
-    public void ShowRewarded(string placement, MyCallbackDelegate finished, MyCallbackDelegate canceled, MyCallbackDelegate problem)
+    public void HideBanner()
     {
-        // No video can be had: the caller goes on as after a cancelled one.
-        Log.Warning($"Rewarded video \"{placement}\" is not available");
-        problem?.Invoke();
+        // Leaving the garden must not bring an ad manager to life just to hide nothing.
+        if (AdManager.Instantiated) AdManager.Instance.HideBanner();
     }
+
+    public void ShowRewarded(string placement, MyCallbackDelegate finished, MyCallbackDelegate canceled, MyCallbackDelegate problem) =>
+        AdManager.Instance.ShowRewarded(placement, finished, canceled, problem);
 }

@@ -35,6 +35,7 @@ public sealed class GarderRewardDialog : Component
     public MyCallbackDelegate? RewardedAdCancelCallback;
 
     private bool _chosen;
+    private bool _adRequested;
 
     /// <summary>Raised when the reward is taken: the booster type and how many.</summary>
     public event Action<BoosterType, int>? onBoosterReward;
@@ -66,7 +67,11 @@ public sealed class GarderRewardDialog : Component
         {
             if (_randomIteration >= _randomMaxIteration)
             {
-                if (!_chosen) SetButtons(true);
+                if (!_chosen)
+                {
+                    if (_applyReward != null) _applyReward.Interactable = true;
+                    if (_applyAdReward != null) _applyAdReward.Interactable = !_adRequested;
+                }
                 yield break;
             }
             _randomIteration++;
@@ -85,6 +90,7 @@ public sealed class GarderRewardDialog : Component
 
     public void ApplyReward(int rewardCount)
     {
+        if (_chosen) return;
         _chosen = true;
         SetButtons(false);
         if (_currentReward is { } reward) onBoosterReward?.Invoke(reward, rewardCount);
@@ -95,10 +101,10 @@ public sealed class GarderRewardDialog : Component
 
     public void ApplyAdReward()
     {
-        if (_chosen) return;
-        // One choice only: a second tap must not ask for a second video or pay twice.
-        _chosen = true;
-        SetButtons(false);
+        // One video only; taking a single booster stays possible in case the video never answers.
+        if (_chosen || _adRequested) return;
+        _adRequested = true;
+        if (_applyAdReward != null) _applyAdReward.Interactable = false;
         ButtonClick("double_rwrd_start");
         RewardedAdCancelCallback = () => ApplyReward(1);
         RewardedAdFinishedCallback = () =>

@@ -6,7 +6,7 @@ namespace MarbleGarden.Game.Tests.Garden;
 /// <summary>Records the garden's ad requests; a rewarded video ends as the test says, at once.</summary>
 public sealed class FakeGardenAds : IGardenAds
 {
-    public enum Video { Finished, Cancelled, Unavailable }
+    public enum Video { Finished, Cancelled, Unavailable, NeverAnswers }
 
     public Video Next { get; set; } = Video.Finished;
     public List<string> Calls { get; } = new();
@@ -22,7 +22,7 @@ public sealed class FakeGardenAds : IGardenAds
         {
             case Video.Finished: finished(); break;
             case Video.Cancelled: canceled(); break;
-            default: problem(); break;
+            case Video.Unavailable: problem(); break;
         }
     }
 }

@@ -113,6 +113,23 @@ public sealed class RewardDialogTests : IDisposable
     }
 
     [Fact]
+    public void While_a_video_does_not_answer_a_single_booster_can_still_be_taken()
+    {
+        var dialog = OpenDialog();
+        _f.Step(3);
+        dialog._currentReward = BoosterType.RainbowBall;
+        var before = Stock().Item3;
+        _f.Ads.Next = FakeGardenAds.Video.NeverAnswers;
+        _f.Tap(_f.ScreenOfCanvas(dialog._applyAdReward!.Transform.Position));
+        _f.Step(30);
+        Assert.False(dialog._applyAdReward.Interactable);
+        Assert.True(dialog._applyReward!.Interactable);
+        _f.Tap(_f.ScreenOfCanvas(dialog._applyReward.Transform.Position));
+        Assert.Equal(before + 1, Stock().Item3);
+        Assert.True(dialog.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_laser_draw_pays_nothing_but_is_still_reported()
     {
         var dialog = OpenDialog();
