@@ -12,7 +12,7 @@ public sealed class GameSetup(LaunchOptions options)
 
     public LaunchOptions Options { get; } = options;
 
-    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
+    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/> (or the scene asked for); false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
         // Analytics events and crash reports go to the data folder.
@@ -25,18 +25,10 @@ public sealed class GameSetup(LaunchOptions options)
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
         // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
         if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
-        if (!host.Scenes.LoadSceneNow(StartScene))
-        {
-            host.Log.Error($"The start scene '{StartScene}' could not be loaded");
-            return false;
-        }
-        // The start scene loads the save in its first frame; the scene asked for follows it.
-        if (Options.Scene is { Length: > 0 } scene && scene != StartScene)
-        {
-            if (host.Scenes.IsRegistered(scene)) host.Scenes.LoadSceneAsync(scene);
-            else host.Log.Error($"Scene '{scene}' is not a known scene; the game starts as usual");
-        }
-        return true;
+        var first = Options.Scene ?? StartScene;
+        if (host.Scenes.LoadSceneNow(first)) return true;
+        host.Log.Error($"The start scene '{first}' could not be loaded");
+        return false;
     }
 
     /// <summary>The ad SDK's behaviour for the --ads option.</summary>

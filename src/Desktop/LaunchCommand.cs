@@ -32,9 +32,9 @@ public static class LaunchCommand
         };
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
         var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
+        var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
-        var scene = new Option<string>("--scene") { Description = "Open this scene (e.g. Garden) once start-up has run", HelpName = "NAME", Hidden = true };
 
         frames.Validators.Add(r =>
         {
@@ -47,7 +47,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, drawTest, crashTest, scene,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -76,9 +76,9 @@ public static class LaunchCommand
                     _ => AdsMode.Normal,
                 },
                 AdTest = parse.GetValue(adTest),
+                Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
-                Scene = parse.GetValue(scene),
             });
         });
         return root;

@@ -33,6 +33,13 @@ public static class GardenScene
     public static void Build(Scene scene)
     {
         GardenLayers.Define();
+        // Opened as the first scene of a run (--scene Garden), the garden runs the start-up itself, so the save is loaded.
+        if (scene.Host.Clock.FrameCount == 0 && !MyEngine.IsInitData)
+        {
+            var startUp = scene.CreateObject("GameInit");
+            startUp.AddComponent<GameInit>();
+            startUp.AddComponent<Services.Analytics.HearthInit>();
+        }
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -2,18 +2,17 @@ using MarbleGarden.Desktop.Tests.Harness;
 
 namespace MarbleGarden.Desktop.Tests.Window;
 
-/// <summary>The hidden --scene option opens a scene once the start scene has loaded the save.</summary>
+/// <summary>The garden opened straight from the command line runs the start-up itself, so it shows the saved garden.</summary>
 public class SceneOptionTests
 {
-    [Theory]
-    [InlineData("Garden", "garden_btn_open_guide")]
-    [InlineData("Nowhere", "Scene 'Nowhere' is not a known scene; the game starts as usual")]
-    public void A_scene_asked_for_opens_after_start_up_and_an_unknown_one_is_refused(string scene, string expected)
+    [Fact]
+    public void The_garden_opened_first_loads_the_save_and_opens_its_guide()
     {
         using var temp = new TempFolder();
-        var (code, output) = GameProcess.Run(["--headless", "--frames", "20", "--scene", scene, "--data-dir", temp.Path]);
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "20", "--scene", "Garden", "--data-dir", temp.Path]);
         Assert.True(code == 0, output);
-        Assert.Contains(expected, output);
+        Assert.Contains("garden_btn_open_guide", output);
+        // The starter gift of the start-up was saved.
         Assert.Contains("Data is saved!", output);
     }
 }

@@ -79,6 +79,8 @@ public sealed class GardenFixture : IDisposable
     /// <summary>Loads the garden and runs its first frame (the restore).</summary>
     public GardenManager Open()
     {
+        // A garden built before the first frame would run the start-up itself; these tests set the session up by hand.
+        if (Host.Clock.FrameCount == 0) Step();
         Assert.True(Host.Scenes.LoadSceneNow(GardenScene.Name));
         Manager = Host.FindObjectOfType<GardenManager>()!;
         Step();
