@@ -12,7 +12,7 @@ public sealed class GameSetup(LaunchOptions options)
 
     public LaunchOptions Options { get; } = options;
 
-    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
+    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/> (or the scene asked for); false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
         // Analytics events and crash reports go to the data folder.
@@ -23,9 +23,13 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
+        // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
+        // background would add their own work to either.
+        if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
         if (Options.Level is { } level) return StartLevel(host, level);
-        if (host.Scenes.LoadSceneNow(StartScene)) return true;
-        host.Log.Error($"The start scene '{StartScene}' could not be loaded");
+        var first = Options.Scene ?? StartScene;
+        if (host.Scenes.LoadSceneNow(first)) return true;
+        host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
     }
 
@@ -39,4 +43,12 @@ public sealed class GameSetup(LaunchOptions options)
         host.Log.Error($"Level {level} could not be loaded (scene '{scene}')");
         return false;
     }
+
+    /// <summary>The ad SDK's behaviour for the --ads option.</summary>
+    public static MarbleGarden.Services.Ads.Sdk.MedraMode SdkMode(AdsMode mode) => mode switch
+    {
+        AdsMode.None => MarbleGarden.Services.Ads.Sdk.MedraMode.None,
+        AdsMode.Flaky => MarbleGarden.Services.Ads.Sdk.MedraMode.Flaky,
+        _ => MarbleGarden.Services.Ads.Sdk.MedraMode.Normal,
+    };
 }

@@ -31,6 +31,8 @@ public static class LaunchCommand
             DefaultValueFactory = _ => "normal",
         };
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
+        var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
+        var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
         var level = new Option<int?>("--level") { Description = "Start directly in level N", HelpName = "N" };
@@ -58,7 +60,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest,
             level, autoplay, idle, levels, report,
         };
         root.Validators.Add(r =>
@@ -69,6 +71,7 @@ public static class LaunchCommand
             if (r.GetValue(levels) != null && !r.GetValue(headless)) r.AddError("--levels needs --headless");
             if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
             if (r.GetValue(report) != null && r.GetValue(levels) == null) r.AddError("--report needs --levels");
+            if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
         });
         root.SetAction(parse =>
         {
@@ -91,6 +94,8 @@ public static class LaunchCommand
                     "flaky" => AdsMode.Flaky,
                     _ => AdsMode.Normal,
                 },
+                AdTest = parse.GetValue(adTest),
+                Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
                 Level = parse.GetValue(level),

@@ -17,5 +17,7 @@ public static class GameScenes
         Configuration.GameConstructorTemplate.Register(host, ShooterTemplate.Create(GameArt.Instance));
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
+        host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
+        host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
     }
 }
