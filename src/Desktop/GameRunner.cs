@@ -108,6 +108,8 @@ public sealed class GameRunner(LaunchOptions options)
 
     private int RunHeadless(EngineLog log, string dataDir)
     {
+        if (options.Preview is var (level, file))
+            return LevelPreview.Write(Content.Levels.LevelCatalog.Shipped(), level, file, log) ? ExitOk : ExitCannotStart;
         if (options.Frames <= 0)
         {
             log.Error("--headless needs --frames N, the number of frames to run");

@@ -34,6 +34,19 @@ public static class LaunchCommand
         var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
+        var preview = new Option<string[]>("--preview")
+        {
+            Description = "With --headless: draw level N's layout to FILE.png and quit",
+            HelpName = "N FILE",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        preview.Validators.Add(r =>
+        {
+            var values = r.GetValueOrDefault<string[]>();
+            if (values is { Length: 2 } && (!int.TryParse(values[0], out var n) || n < 1))
+                r.AddError($"--preview needs a level number from 1, not '{values[0]}'");
+        });
 
         frames.Validators.Add(r =>
         {
@@ -46,12 +59,13 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, drawTest, crashTest, preview,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
             if (r.GetValue(headless) && r.GetValue(fullscreen)) r.AddError("--headless and --fullscreen cannot be used together");
+            if (r.GetValue(preview) != null && !r.GetValue(headless)) r.AddError("--preview needs --headless");
         });
         root.SetAction(parse =>
         {
@@ -77,6 +91,7 @@ public static class LaunchCommand
                 AdTest = parse.GetValue(adTest),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
+                Preview = parse.GetValue(preview) is [var level, var file] ? (int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), file) : null,
             });
         });
         return root;

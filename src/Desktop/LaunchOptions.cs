@@ -21,4 +21,6 @@ public sealed record LaunchOptions
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>
     public bool CrashTest { get; init; }
+    /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>
+    public (int Level, string File)? Preview { get; init; }
 }
