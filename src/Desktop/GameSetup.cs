@@ -12,7 +12,7 @@ public sealed class GameSetup(LaunchOptions options)
 
     public LaunchOptions Options { get; } = options;
 
-    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
+    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/> (or the scene asked for); false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
         // Analytics events and crash reports go to the data folder.
@@ -25,8 +25,9 @@ public sealed class GameSetup(LaunchOptions options)
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
         // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
         if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
-        if (host.Scenes.LoadSceneNow(StartScene)) return true;
-        host.Log.Error($"The start scene '{StartScene}' could not be loaded");
+        var first = Options.Scene ?? StartScene;
+        if (host.Scenes.LoadSceneNow(first)) return true;
+        host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
     }
 

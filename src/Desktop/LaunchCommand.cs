@@ -32,6 +32,7 @@ public static class LaunchCommand
         };
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
         var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
+        var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
         var preview = new Option<string[]>("--preview")
@@ -59,7 +60,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, drawTest, crashTest, preview,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
         };
         root.Validators.Add(r =>
         {
@@ -89,6 +90,7 @@ public static class LaunchCommand
                     _ => AdsMode.Normal,
                 },
                 AdTest = parse.GetValue(adTest),
+                Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
                 Preview = parse.GetValue(preview) is [var level, var file] ? (int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), file) : null,

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public AdsMode Ads { get; init; } = AdsMode.Normal;
     /// <summary>Puts the ad debug overlay (banner, interstitial and video buttons) over the game.</summary>
     public bool AdTest { get; init; }
+    /// <summary>Scene to open instead of the start scene; null opens the start scene.</summary>
+    public string? Scene { get; init; }
     /// <summary>Draws one of every kind of draw command instead of the game's frame, to check the backend.</summary>
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>

@@ -17,5 +17,6 @@ public static class GameScenes
         Configuration.GameConstructorTemplate.Register(host, ShooterTemplate.Create(GameArt.Instance));
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
+        host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
     }
 }

@@ -18,6 +18,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("Rewards", true, "Rewards scene ready")]
+    [InlineData("Nowhere", false, "The start scene 'Nowhere' could not be loaded")]
+    public void The_scene_option_opens_a_scene_by_name(string scene, bool opens, string line)
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "5", "--scene", scene, "--data-dir", temp.Path]);
+        Assert.True((code == 0) == opens, $"exit {code}: {output}");
+        Assert.Contains(line, output);
+    }
+
+    [Theory]
     [InlineData("xdg", "xdg/marble-garden")]
     [InlineData("", "home/.local/share/marble-garden")]
     [InlineData("relative/path", "home/.local/share/marble-garden")] // XDG paths must be absolute
