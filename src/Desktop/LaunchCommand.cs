@@ -66,7 +66,7 @@ public static class LaunchCommand
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
             if (r.GetValue(headless) && r.GetValue(fullscreen)) r.AddError("--headless and --fullscreen cannot be used together");
-            if (r.GetValue(preview) != null && !r.GetValue(headless)) r.AddError("--preview needs --headless");
+            if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
         });
         root.SetAction(parse =>
         {
