@@ -12,7 +12,7 @@ public sealed class GameSetup(LaunchOptions options)
 
     public LaunchOptions Options { get; } = options;
 
-    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/>; false (logged) if it failed.</summary>
+    /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/> (or the scene asked for); false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
         // Analytics events and crash reports go to the data folder.
@@ -23,8 +23,9 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
-        if (host.Scenes.LoadSceneNow(StartScene)) return true;
-        host.Log.Error($"The start scene '{StartScene}' could not be loaded");
+        var start = string.IsNullOrWhiteSpace(Options.Scene) ? StartScene : Options.Scene;
+        if (host.Scenes.LoadSceneNow(start)) return true;
+        host.Log.Error($"The start scene '{start}' could not be loaded");
         return false;
     }
 }

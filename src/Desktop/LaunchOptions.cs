@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     /// <summary>Language code asked for, e.g. "en" or "ru"; null lets the game choose.</summary>
     public string? Language { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Normal;
+    /// <summary>Scene to open instead of the menu (the engine demo is "Start"); null opens the menu.</summary>
+    public string? Scene { get; init; }
     /// <summary>Draws one of every kind of draw command instead of the game's frame, to check the backend.</summary>
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>

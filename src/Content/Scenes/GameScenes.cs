@@ -1,3 +1,4 @@
+using MarbleGarden.Content.Menu;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Content.Scenes;
@@ -6,10 +7,12 @@ namespace MarbleGarden.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game opens on.</summary>
-    public static string StartScene => DemoScene.Name;
+    public static string StartScene => MenuSceneBuilder.Name;
 
     public static void Register(EngineHost host)
     {
+        GameConstructorTemplate.EnsureRegistered(host);
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        host.Scenes.Register(MenuSceneBuilder.Name, MenuSceneBuilder.Build);
     }
 }
