@@ -34,7 +34,7 @@ public static class ShopDialogBuilder
 
         // Balance, top right of the panel.
         var balance = Picture("Balance", panel.Transform, MenuArt.Panel(170, 50, new Color(0.3f, 0.2f, 0.1f, 0.85f), Gold, 25f, 3f),
-            TopRight, new Vector2(-110f, -50f), new Vector2(170f, 50f));
+            TopRight, new Vector2(-190f, -50f), new Vector2(170f, 50f));
         Picture("Coin", balance.Transform, MenuArt.Coin(40), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 40f));
         var coinsText = Label("Coins", balance.Transform, "0", 28f, Gold, Center, new Vector2(18f, 0f), new Vector2(110f, 40f));
 
@@ -44,8 +44,8 @@ public static class ShopDialogBuilder
         shop.coinsText = coinsText;
 
         // Videos.
-        Label("VideosTitle", panel.Transform, Localization.Get("Shop/WatchVideo"), 26f, Ink, TopLeft, new Vector2(250f, -108f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
-        var videos = Node("Videos", panel.Transform, Top, new Vector2(0f, -232f), new Vector2(3 * ItemWidth + 2 * 24, ItemHeight));
+        Label("VideosTitle", panel.Transform, Localization.Get("Shop/WatchVideo"), 26f, Ink, TopLeft, new Vector2(250f, -96f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
+        var videos = Node("Videos", panel.Transform, Top, new Vector2(0f, -218f), new Vector2(3 * ItemWidth + 2 * 24, ItemHeight));
         var free = Item(videos.Transform, "FreeBoosters", 0, 3);
         FreeBoostersIcons(free.Transform);
         Caption(free.Transform, Localization.Get("Shop/FreeBoosters"));
@@ -68,7 +68,7 @@ public static class ShopDialogBuilder
         VideoButton(coins.Transform).OnClick.AddListener(() => shop.AdsPowerupsCoins(coinsTextArg));
 
         // Packs for coins, all under the one item the shop takes away when the balance is low.
-        var byCoins = Node("ItemPackBuyBoostrByCoins", panel.Transform, Bottom, new Vector2(0f, 150f), new Vector2(900f, 270f));
+        var byCoins = Node("ItemPackBuyBoostrByCoins", panel.Transform, Bottom, new Vector2(0f, 134f), new Vector2(900f, 250f));
         Label("CoinPacksTitle", byCoins.Transform, Localization.Get("Shop/BuyForCoins"), 26f, Ink, TopLeft, new Vector2(230f, -6f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
         var row = Node("Packs", byCoins.Transform, Bottom, new Vector2(0f, 104f), new Vector2(900f, ItemHeight));
         var count = offers.CoinPacks.Count;
