@@ -33,10 +33,14 @@ public sealed class MenuFixture : IDisposable
         save?.Invoke(T.Store);
         MyEngine.Session.CurrentLevel = currentLevel;
         GameScenes.Register(Host);
+        // Stand-ins for the scenes the menu leads to, so a load can be seen to arrive.
+        foreach (var name in LeadsTo) Host.Scenes.Register(name, scene => scene.CreateObject("Stand-in"));
         Assert.True(Host.Scenes.LoadSceneNow(MenuSceneBuilder.Name), "the menu scene did not build");
         Step();
         Menu = Host.FindObjectOfType<TessilMenu>() ?? throw new InvalidOperationException("no menu controller");
     }
+
+    public static readonly string[] LeadsTo = ["Level1", "Level5", "Level40", "Garden"];
 
     public GameTestHost T { get; }
     public EngineHost Host => T.Host;
