@@ -61,6 +61,9 @@ public sealed class IAPManager : Component
 
     protected override void Start() => InitMyShop();
 
+    // The balance may have changed while the shop was closed; show it from the first frame it is open.
+    protected override void OnEnable() => ShowBalance();
+
     protected override void Update()
     {
         if (!AwaitToFinishedRewardedAd) return;
