@@ -1,0 +1,99 @@
+using MarbleGarden.Desktop.Tests.Harness;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Storage;
+
+namespace MarbleGarden.Desktop.Tests.Window;
+
+/// <summary>The game opens on its menu in a real window, and the menu answers the pointer.</summary>
+public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
+{
+    private const string Title = "Marble Garden";
+
+    // Window pixels (y down) of the menu's controls at 1280×720.
+    private const int ChapterOneX = 256, ChapterOneY = 328;
+    private const int LevelOneX = 368, LevelOneY = 304;
+    private const int QuitX = 1234, QuitY = 680;
+
+    private GameProcess StartGame(TempFolder temp, params string[] args) =>
+        GameProcess.Start([.. args, "--data-dir", temp.Path], display.Environment());
+
+    private static string Events(TempFolder temp)
+    {
+        var path = temp.Combine("analytics", "events.jsonl");
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    private static void WaitForEvent(TempFolder temp, string name, GameProcess game)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Events(temp).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline) Assert.Fail($"no event {name}; events:\n{Events(temp)}\noutput:\n{game.Output}");
+            Thread.Sleep(50);
+        }
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_menu_with_the_logo_and_a_lit_first_chapter()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.Combine("menu.png");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "20", "--frames", "30");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("Start scene ready", game.Output);
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours(0, 0, 1280, 720) > 500, "the menu is nearly blank");
+        // The logo is a wooden sign in the top left: brown, red above blue.
+        var wood = image[60, 110];
+        Assert.True(wood.R > wood.B + 40 && wood.G > wood.B, $"no wooden logo at the top left: {wood}");
+        // Chapter 1 is open (a bright picture); chapter 2 beside it is under its darkened lock.
+        var open = image[ChapterOneX + 54, ChapterOneY + 22];
+        var locked = image[ChapterOneX + 192 + 54, ChapterOneY + 22];
+        Assert.True(open.R + open.G + open.B > locked.R + locked.G + locked.B + 90, $"chapter 1 {open} is not brighter than the locked chapter 2 {locked}");
+    }
+
+    [Fact]
+    public void A_new_player_opens_chapter_1_and_starts_level_1_from_it()
+    {
+        using var temp = new TempFolder();
+        using var game = StartGame(temp);
+        var window = XDoTool.FindWindow(display.Name, Title);
+        game.WaitForOutput("Start scene ready");
+        XDoTool.Click(display.Name, window, ChapterOneX, ChapterOneY);
+        WaitForEvent(temp, "button_menu_show_lvl_panel", game);
+        XDoTool.Click(display.Name, window, LevelOneX, LevelOneY);
+        WaitForEvent(temp, "button_menu_goto_lvl", game);
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
+    public void The_quit_button_ends_the_game()
+    {
+        using var temp = new TempFolder();
+        using var game = StartGame(temp);
+        var window = XDoTool.FindWindow(display.Name, Title);
+        game.WaitForOutput("Start scene ready");
+        XDoTool.Click(display.Name, window, QuitX, QuitY);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("\"name\":\"button_menu_quit\"", Events(temp));
+    }
+
+    [Fact]
+    public void A_save_with_20_levels_won_opens_the_garden_and_the_wheel()
+    {
+        using var temp = new TempFolder();
+        var store = new FileKeyValueStore(temp.Path, new EngineLog());
+        store.SetString("kzUzfflDqd67953", "{\"LastLevelCompleted\":20,\"IsSoundOn\":true,\"IsMusicOn\":true,\"IsEnableGuide\":true,\"IsBoosterReceived\":true,\"MyCoins\":80}");
+        store.Save();
+        var shot = temp.Combine("menu20.png");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "20", "--frames", "30");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        var image = PngImage.Load(shot);
+        // Both entries show their own colours, no padlock in gold over the icon.
+        var garden = image[640 - 330 + 100, 630];
+        var wheel = image[640 + 330 + 100, 630];
+        Assert.True(garden.G > garden.R + 40, $"the garden button is not its bright green: {garden}");
+        Assert.True(wheel.R > wheel.B + 80 && wheel.G > wheel.B + 40, $"the wheel button is not its bright orange: {wheel}");
+    }
+}
