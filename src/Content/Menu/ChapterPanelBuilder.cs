@@ -23,7 +23,7 @@ public static class ChapterPanelBuilder
 
         // 0: the chapter's picture over the whole screen, dimmed at the edges by a frame of shade.
         var background = Stretch("Background", panel.Transform);
-        Picture(background, ChapterPictures.ForIndex(0));
+        Picture(background, null);
         var board = Node("Board", background.Transform, Center, new Vector2(0f, -30f), new Vector2(760f, 420f));
         Picture(board, MenuArt.Panel(760, 420, new Color(1f, 0.97f, 0.88f, 0.86f), MenuArt.Wood, 30f, 6f), raycast: false);
 

@@ -7,8 +7,8 @@ using MarbleGarden.Engine.Rendering;
 namespace MarbleGarden.Content.Menu;
 
 /// <summary>
-/// The chapters' pictures, one per background name of the levels: a landscape of the chapter's garden with a
-/// marble track winding through it. Painted once per size and name.
+/// Garden landscapes with a marble track winding through them, behind the menu: one per background name of the
+/// levels. Painted once per size and name.
 /// </summary>
 public static class ChapterPictures
 {
@@ -16,9 +16,6 @@ public static class ChapterPictures
     public const int Height = 270;
 
     private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
-    /// <summary>The picture of chapter index <paramref name="index"/> (0-based), ten themes in turn.</summary>
-    public static Sprite ForIndex(int index) => Get(LevelBackgrounds.Names[((index % 10) + 10) % 10]);
 
     public static Sprite Get(string name, int width = Width, int height = Height) =>
         Cache.GetOrAdd(name + "@" + width + "x" + height, _ => Sprite.Whole(Paint(name, width, height).ToTexture("Chapter " + name)));

@@ -40,8 +40,8 @@ public static class MapPageBuilder
         var plate = button.GetComponent<Image>()!;
         plate.Color = new Color(0f, 0f, 0f, 0f);
 
-        // 0: the chapter's picture inside a frame.
-        var picture = Picture("Picture", button.Transform, ChapterPictures.ForIndex(index), Center, Vector2.Zero, size);
+        // 0: the chapter's picture (from the game configuration, set by the menu) inside a frame.
+        var picture = Picture("Picture", button.Transform, null, Center, Vector2.Zero, size);
         Picture("Frame", picture.Transform, MenuArt.Frame(TileWidth, TileHeight, MenuArt.Wood, 5f), Center, Vector2.Zero, size);
 
         // 1: the chapter number on a badge.

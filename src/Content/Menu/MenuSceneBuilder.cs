@@ -20,8 +20,6 @@ public static class MenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        GameConstructorTemplate.EnsureRegistered(scene.Host);
-
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();

@@ -16,11 +16,21 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
+        // Start-up runs here until the menu scene takes over as the first scene.
+        var startUp = scene.CreateObject("GameInit");
+        startUp.AddComponent<MarbleGarden.Game.Progress.GameInit>();
+        startUp.AddComponent<MarbleGarden.Services.Analytics.HearthInit>();
+
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
         camera.BackgroundColor = new Color(0.10f, 0.16f, 0.12f);
+
+        var background = scene.CreateObject("Background").AddComponent<SpriteRenderer>();
+        background.Sprite = MarbleGarden.Content.Art.BackgroundArt.GetSprite("Meadow");
+        background.SortingLayerName = "BG";
+        background.SortingOrder = -10;
 
         var points = TrackPoints();
         var track = scene.CreateObject("Track");

@@ -1,4 +1,7 @@
+using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Levels;
 using MarbleGarden.Content.Menu;
+using MarbleGarden.Content.Templates;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Content.Scenes;
@@ -9,10 +12,12 @@ public static class GameScenes
     /// <summary>The scene the game opens on.</summary>
     public static string StartScene => MenuSceneBuilder.Name;
 
-    public static void Register(EngineHost host)
+    /// <summary>Registers the game configuration (with the game-wide shooter) and every scene; levels come from <paramref name="levels"/>, the shipped ones by default.</summary>
+    public static void Register(EngineHost host, LevelCatalog? levels = null)
     {
-        GameConstructorTemplate.EnsureRegistered(host);
+        Configuration.GameConstructorTemplate.Register(host, ShooterTemplate.Create(GameArt.Instance));
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         host.Scenes.Register(MenuSceneBuilder.Name, MenuSceneBuilder.Build);
+        LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
     }
 }

@@ -37,6 +37,50 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>Hue, saturation and value of the colour, each in 0..1 (hue 0 is red); alpha is ignored.</summary>
+    public static void RgbToHsv(Color c, out float h, out float s, out float v)
+    {
+        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        var delta = max - min;
+        v = max;
+        s = max > 0f ? delta / max : 0f;
+        if (delta <= 0f)
+        {
+            h = 0f;
+            return;
+        }
+        float sector;
+        if (max == c.R) sector = (c.G - c.B) / delta;
+        else if (max == c.G) sector = 2f + (c.B - c.R) / delta;
+        else sector = 4f + (c.R - c.G) / delta;
+        h = sector / 6f;
+        if (h < 0f) h += 1f;
+    }
+
+    /// <summary>The colour of hue, saturation and value in 0..1 (hue wraps), with alpha <paramref name="a"/>.</summary>
+    public static Color HsvToRgb(float h, float s, float v, float a = 1f)
+    {
+        s = Math.Clamp(s, 0f, 1f);
+        v = Math.Clamp(v, 0f, 1f);
+        h -= MathF.Floor(h);
+        var sector = h * 6f;
+        var i = (int)sector % 6;
+        var f = sector - MathF.Floor(sector);
+        var p = v * (1f - s);
+        var q = v * (1f - s * f);
+        var t = v * (1f - s * (1f - f));
+        return i switch
+        {
+            0 => new Color(v, t, p, a),
+            1 => new Color(q, v, p, a),
+            2 => new Color(p, v, t, a),
+            3 => new Color(p, q, v, a),
+            4 => new Color(t, p, v, a),
+            _ => new Color(v, p, q, a),
+        };
+    }
+
     public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

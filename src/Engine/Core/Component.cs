@@ -36,6 +36,9 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>The owning object, or null for a component not yet added to one.</summary>
+    internal GameObject? OwnerOrNull => _gameObject;
+
     /// <summary>Enabled components receive updates while their object is active in the hierarchy.</summary>
     public bool Enabled
     {

@@ -52,6 +52,8 @@ public sealed class EngineHost
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Rendering = new RenderSystem(this);
+        // World colliders answer the pointer through the main camera.
+        Physics.ScreenToWorld = Rendering.ScreenToWorld;
         Scenes = new SceneManager(this);
     }
 

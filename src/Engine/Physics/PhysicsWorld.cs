@@ -3,7 +3,18 @@ using MarbleGarden.Engine.Input;
 
 namespace MarbleGarden.Engine.Physics;
 
-/// <summary>2D physics of one loop. (Filled in by the physics module.)</summary>
+/// <summary>
+/// 2D physics of one loop, reached as <see cref="EngineHost.Physics"/>. Each fixed step, after FixedUpdate:
+/// <list type="number">
+/// <item>rigid bodies apply their forces and drag and move their transforms;</item>
+/// <item>every collider's shape is placed from its transform and re-listed in the grid if it moved;</item>
+/// <item>overlapping pairs (at least one trigger, layers that meet, not the same body) are found through the grid;</item>
+/// <item>compared with last step's pairs, enter, stay and exit are sent in the order of the pair's ids, lower id
+/// first, the lower-id side hearing first; a pair sends enter in its first step, stay in every later one, exit once.</item>
+/// </list>
+/// Queries can be made at any time and see the transforms as they are at that moment. Pointer presses on world
+/// colliders are sent after the UI events of the frame. Nothing here allocates once buffers have grown.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly EngineHost _host;

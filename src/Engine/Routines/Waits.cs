@@ -1,9 +1,13 @@
 namespace MarbleGarden.Engine.Routines;
 
-/// <summary>Yield from a routine to resume after this many seconds of scaled time; stands still at time scale 0.</summary>
+/// <summary>
+/// Yield from a routine to resume after this many seconds of scaled time; stands still at time scale 0.
+/// <see cref="Seconds"/> is read at the moment of the yield, so a routine may keep one instance and change it
+/// before each yield instead of making a new one.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yield to resume after this many seconds of real time, whatever the time scale.</summary>

@@ -40,7 +40,16 @@ public static class SaveRecordReader
                 failure = "the text is a JSON " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not a record";
                 return null;
             }
-            return ReadRecord(doc.RootElement, problems);
+            try
+            {
+                return ReadRecord(doc.RootElement, problems);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A member name with a broken character (a lone surrogate) cannot be read at all.
+                failure = "the text holds a broken character (" + e.Message + ")";
+                return null;
+            }
         }
     }
 
@@ -219,7 +228,16 @@ public static class SaveRecordReader
     {
         switch (v.ValueKind)
         {
-            case JsonValueKind.String: return v.GetString();
+            case JsonValueKind.String:
+                try
+                {
+                    return v.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    problems.Add($"{path}: the text holds a broken character");
+                    return null;
+                }
             case JsonValueKind.Null: return null;
             default:
                 problems.Add($"{path}: expected a text, found {Quote(v)}");

@@ -62,6 +62,8 @@ public sealed class TessilMenu : Component, IMenuController
 
     // State.
     public int lastLevelCompleted;
+    /// <summary>The scene's sound manager, when it has one; found when the menu starts.</summary>
+    public SoundManager? soundManager;
     private int _currentScreenWithMap;
     private int _maxMapInScreen = 10;
     private int _maxLevelsInMap = 10;
@@ -89,6 +91,8 @@ public sealed class TessilMenu : Component, IMenuController
         if (gardenBtn != null) gardenBtn.Interactable = false;
         if (fortuneBtn != null) fortuneBtn.Interactable = false;
     }
+
+    protected override void Start() => soundManager = Host?.FindObjectOfType<SoundManager>();
 
     /// <summary>Sets the whole menu screen up from the session.</summary>
     public void InitMenu()

@@ -21,17 +21,17 @@ public static class XDoTool
     public static void MoveTo(string display, string window, int x, int y) =>
         Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y));
 
-    /// <summary>Moves there first, then presses and releases <paramref name="button"/> (1 left, 2 middle, 3 right).</summary>
+    /// <summary>Moves there first, then presses and releases <paramref name="button"/> (1 left, 2 middle, 3 right); held long enough that a slow frame still sees both.</summary>
     public static void Click(string display, string window, int x, int y, int button = 1)
     {
         MoveTo(display, window, x, y);
         Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y),
-            "mousedown", I(button), "sleep", "0.05", "mouseup", I(button));
+            "mousedown", I(button), "sleep", "0.15", "mouseup", I(button));
     }
 
     /// <summary>Presses and releases a key by its X name ("Escape", "space", "a", "F5").</summary>
     public static void PressKey(string display, string key) =>
-        Run(display, TimeSpan.FromSeconds(10), "keydown", key, "sleep", "0.05", "keyup", key);
+        Run(display, TimeSpan.FromSeconds(10), "keydown", key, "sleep", "0.15", "keyup", key);
 
     public static void Resize(string display, string window, int width, int height) =>
         Run(display, TimeSpan.FromSeconds(10), "windowsize", "--sync", window, I(width), I(height));

@@ -180,12 +180,13 @@ public sealed class MapTests
     public void A_scene_that_cannot_be_loaded_leaves_the_menu_usable()
     {
         using var f = new MenuFixture(MenuFixture.Save(7));
-        f.Tap(Tile(1));
-        f.Tap(LevelButton(8));
+        f.Menu.LoadAsynchronously("NoSuchScene");
+        Assert.True(f.Shown("Loading"));
         f.T.Loop.Step(120);
         Assert.Equal("Menu", f.Host.Scenes.ActiveScene.Name);
         Assert.False(f.Shown("Loading"));
-        Assert.True(f.T.Logged("Menu: the scene \"Level8\" could not be loaded; the menu stays", LogLevel.Error));
+        Assert.True(f.T.Logged("Menu: the scene \"NoSuchScene\" could not be loaded; the menu stays", LogLevel.Error));
+        f.Tap(Tile(1));
         f.Tap(LevelButton(1));
         f.T.Loop.RunUntil(() => f.Host.Scenes.ActiveScene.Name == "Level1", 120, "level 1 to load");
     }

@@ -14,7 +14,7 @@ namespace MarbleGarden.Game.Level;
 /// </summary>
 public class GameManager : Component
 {
-    public const string Tag = "GameManager";
+    public const string GameManagerTag = "GameManager";
     public const string CanvasTag = "CanvasGameplay";
     public const string MenuScene = "Menu";
 
@@ -92,7 +92,7 @@ public class GameManager : Component
     {
         if (countTime) levelTime += Host!.Clock.DeltaTime;
 
-        if (!playerStarted && readyManagers >= ballManagers.Count && ballManagers.Count > 0 && player != null)
+        if (!playerStarted && readyManagers >= ballManagers.Count && player != null)
         {
             playerStarted = true;
             player.StartDelayRoutine();

@@ -1,0 +1,157 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Content.Art;
+
+/// <summary>
+/// The pictures of a level, made by code once per run and shared by every scene: the ball look, halos, power-up
+/// icons, the rainbow and explosion patterns, track strips, the track's end, the shooter and the laser.
+/// </summary>
+public sealed class GameArt
+{
+    private static readonly Lazy<GameArt> Shared = new(() => new GameArt());
+
+    /// <summary>The art of this run.</summary>
+    public static GameArt Instance => Shared.Value;
+
+    private GameArt()
+    {
+        Ball = ProceduralArt.CreateSphereLook(64);
+        var glow = ProceduralArt.GlowDisc(64, 1.6f);
+        Glow = new Sprite(glow, new RectF(0, 0, 64, 64), 64f / 1.7f);
+        Shadow = new Sprite(glow, new RectF(0, 0, 64, 64), 64f / 1.15f);
+        MarkerRing = Sprite.Whole(ProceduralArt.Ring(64, 0.16f), 64f / 1.2f);
+        PowerUpIcons =
+        [
+            Sprite.Whole(IconArt.Laser(), 64f / 0.7f),
+            Sprite.Whole(IconArt.Pause(), 64f / 0.7f),
+            Sprite.Whole(IconArt.Back(), 64f / 0.7f),
+            Sprite.Whole(IconArt.Explode(), 64f / 0.7f),
+            Sprite.Whole(IconArt.Lighting(), 64f / 0.7f),
+        ];
+        RainbowPattern = MakeRainbow(64);
+        ExplosionPattern = MakeBombPattern(64);
+        TrackStrip = MakeTrackStrip();
+        TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
+        Spark = Sprite.Whole(ProceduralArt.GlowDisc(16, 1.2f), 16f / 0.25f);
+        Platform = Sprite.Whole(MakePlatform(128), 128f / 2.6f);
+        Turret = Sprite.Whole(ProceduralArt.ShadedSphere(96, new Color(0.35f, 0.55f, 0.32f)), 96f / 1.55f);
+        Barrel = new Sprite(ProceduralArt.RoundedRect(32, 64, 12f, new Color(0.28f, 0.42f, 0.26f), new Color(0.16f, 0.24f, 0.15f), 3f),
+            new RectF(0, 0, 32, 64), 64f / 1.1f, 0.5f, 0.1f);
+        var laser = new Texture2D("Laser", 8, 64);
+        for (var y = 0; y < 64; y++)
+        for (var x = 0; x < 8; x++)
+        {
+            var edge = MathF.Abs(x + 0.5f - 4f) / 4f;
+            laser.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Max(0f, 1f - edge * edge) * 0.8f).ToColor32());
+        }
+        laser.Apply();
+        LaserBeam = new Sprite(laser, new RectF(0, 0, 8, 64), 64f, 0.5f, 0f);
+        LaserDot = Sprite.Whole(ProceduralArt.GlowDisc(32, 1.4f), 32f / 0.45f);
+    }
+
+    public SphereLook Ball { get; }
+    public Sprite Glow { get; }
+    public Sprite Shadow { get; }
+    public Sprite MarkerRing { get; }
+
+    /// <summary>Icons in power-up order: laser, slow-down, knock-back, explosion, lightning.</summary>
+    public Sprite[] PowerUpIcons { get; }
+
+    /// <summary>Turning pattern of a rainbow ball: hue sectors round the disc.</summary>
+    public Texture2D RainbowPattern { get; }
+
+    /// <summary>Turning pattern of an explosion ball: fuse-glow stripes on dark.</summary>
+    public Texture2D ExplosionPattern { get; }
+
+    /// <summary>Cross-section of a track groove, stretched along each segment of the strip.</summary>
+    public Texture2D TrackStrip { get; }
+
+    public Sprite TrackEnd { get; }
+    public Sprite Spark { get; }
+    public Sprite Platform { get; }
+    public Sprite Turret { get; }
+    public Sprite Barrel { get; }
+    public Sprite LaserBeam { get; }
+    public Sprite LaserDot { get; }
+
+    private static Texture2D MakeRainbow(int size)
+    {
+        var tex = new Texture2D("RainbowPattern", size, size);
+        for (var py = 0; py < size; py++)
+        for (var px = 0; px < size; px++)
+        {
+            var x = (px + 0.5f) / size * 2f - 1f;
+            var y = 1f - (py + 0.5f) / size * 2f;
+            var r = MathF.Sqrt(x * x + y * y);
+            var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
+            var hue = (MathF.Atan2(y, x) / (2f * MathF.PI) + 1f) % 1f;
+            tex.SetPixel(px, py, Color.HsvToRgb(hue, 0.8f, 1f, cover).ToColor32());
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D MakeBombPattern(int size)
+    {
+        var tex = new Texture2D("BombPattern", size, size);
+        var hot = new Color(1f, 0.55f, 0.1f, 1f);
+        for (var py = 0; py < size; py++)
+        for (var px = 0; px < size; px++)
+        {
+            var x = (px + 0.5f) / size * 2f - 1f;
+            var y = 1f - (py + 0.5f) / size * 2f;
+            var r = MathF.Sqrt(x * x + y * y);
+            var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
+            var a = MathF.Atan2(y, x);
+            var band = 0.5f + 0.5f * MathF.Cos(a * 4f + r * 6f);
+            var glow = MathF.Pow(band, 6f) * (0.4f + 0.6f * r);
+            tex.SetPixel(px, py, hot.WithAlpha(glow * cover).ToColor32());
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D MakeTrackStrip()
+    {
+        const int h = 32;
+        var tex = new Texture2D("TrackStrip", 4, h);
+        for (var y = 0; y < h; y++)
+        {
+            var t = MathF.Abs((y + 0.5f) / h * 2f - 1f);
+            Color c;
+            if (t > 0.92f) c = new Color(0.18f, 0.12f, 0.07f, (1f - t) / 0.08f);
+            else if (t > 0.78f) c = new Color(0.72f, 0.6f, 0.42f, 1f);
+            else c = Color.Lerp(new Color(0.3f, 0.22f, 0.14f, 0.95f), new Color(0.46f, 0.35f, 0.24f, 0.95f), t / 0.78f);
+            for (var x = 0; x < 4; x++) tex.SetPixel(x, y, c.ToColor32());
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D MakeTrackEnd(int size)
+    {
+        var tex = new Texture2D("TrackEnd", size, size);
+        Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
+        Painter.Fill(tex, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
+        Painter.Fill(tex, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D MakePlatform(int size)
+    {
+        var tex = new Texture2D("Platform", size, size);
+        Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.42f, 0.36f, 0.3f, 1f));
+        Painter.Fill(tex, p => p.Length() < 0.9f, new Color(0.62f, 0.56f, 0.47f, 1f));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = MathF.PI * 2f * i / 8f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Painter.Fill(tex, p => Painter.SegmentDistance(p, dir * 0.55f, dir * 0.85f) < 0.05f, new Color(0.48f, 0.42f, 0.35f, 1f));
+        }
+        tex.Apply();
+        return tex;
+    }
+}

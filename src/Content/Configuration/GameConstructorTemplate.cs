@@ -1,0 +1,36 @@
+using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Levels;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Services.Core;
+
+namespace MarbleGarden.Content.Configuration;
+
+/// <summary>The resource template "GameConstructor": chapter backgrounds, shooter platforms and the social links.</summary>
+public static class GameConstructorTemplate
+{
+    public const string Name = "GameConstructor";
+
+    /// <summary>Our pages on the social networks, opened by the final congratulation's buttons.</summary>
+    public const string UrlFacebook = "https://www.facebook.com/marblegardengame";
+    public const string UrlVk = "https://vk.com/marblegardengame";
+    public const string UrlTwitter = "https://twitter.com/marblegardengame";
+
+    /// <summary>Registers the template for <paramref name="host"/>; <paramref name="shooter"/> is the shooter template, when it exists.</summary>
+    public static GameObject Register(EngineHost host, GameObject? shooter = null)
+    {
+        var template = GameObject.CreateTemplate(Name);
+        var config = template.AddComponent<GameConstructor>();
+        foreach (var name in LevelBackgrounds.Names) config.backgrounds.Add(BackgroundArt.GetSprite(name));
+        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.55f, 0.52f, 0.48f))));
+        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.60f, 0.42f, 0.25f))));
+        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.35f, 0.58f, 0.32f))));
+        config.player = shooter;
+        config.urlFacebook = UrlFacebook;
+        config.urlVk = UrlVk;
+        config.urlTwitter = UrlTwitter;
+        ResourceTemplates.Register(host, Name, template);
+        return template;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Levels;
+using MarbleGarden.Content.Sound;
+using MarbleGarden.Content.Templates;
+using MarbleGarden.Engine.Audio;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Paths;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Shooter;
+
+namespace MarbleGarden.Content.Scenes;
+
+/// <summary>
+/// Builds a level scene from its level file: camera, background, object pool, game manager, sound, one chain
+/// controller per track with its terrains and strip, the track's end, the shooter and its lightning effect.
+/// The objects are made in the order their start-up needs: pool and game manager before the chains.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const float TrackWidth = 1.25f;
+    public const string MainCameraName = "Main Camera";
+
+    public static void Build(Scene scene, LevelDefinition level)
+    {
+        var art = GameArt.Instance;
+        var materials = new LevelMaterialSet(level.gameManager, art);
+
+        AddCamera(scene, level.orthographicSize);
+        AddBackground(scene, level);
+        AddPool(scene, level, art, materials);
+        AddGameManager(scene, level.gameManager, materials);
+        AddSound(scene);
+        for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
+        AddShooter(scene, level, art);
+    }
+
+    /// <summary>A scene that says why the level could not be built, so a broken file never leaves a black crash.</summary>
+    public static void BuildUnplayable(Scene scene, string reason)
+    {
+        Log.Error($"Scene '{scene.Name}' cannot be played: {reason}");
+        AddCamera(scene, 5.4f);
+        var text = scene.CreateObject("Message").AddComponent<TextMesh>();
+        text.Text = "This level cannot be loaded";
+        text.FontSize = 0.6f;
+    }
+
+    private static void AddCamera(Scene scene, float orthographicSize)
+    {
+        var cam = scene.CreateObject(MainCameraName);
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        camera.BackgroundColor = new Color(0.1f, 0.14f, 0.1f);
+    }
+
+    private static void AddBackground(Scene scene, LevelDefinition level)
+    {
+        var bg = scene.CreateObject("Background");
+        bg.Transform.Position = new Vector3(0f, 0f, 20f);
+        var sprite = bg.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BackgroundArt.GetSprite(level.background);
+        // The picture fills a view 5.4 units up and down; other views scale it.
+        var scale = level.orthographicSize / 5.4f;
+        bg.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        sprite.SortingLayerName = SortingLayers.Background;
+        sprite.SortingOrder = -10;
+    }
+
+    private static void AddPool(Scene scene, LevelDefinition level, GameArt art, LevelMaterialSet materials)
+    {
+        var pool = scene.CreateObject("Pool").AddComponent<ObjectPool>();
+        pool.objectTemplates = PoolTemplates.Create(art, materials);
+        var amounts = new int[pool.objectTemplates.Length];
+        for (var i = 0; i < amounts.Length; i++)
+        {
+            var name = pool.objectTemplates[i].Name;
+            amounts[i] = level.amountToBuffer.TryGetValue(name, out var n) ? n : pool.defaultBufferAmount;
+        }
+        pool.amountToBuffer = amounts;
+    }
+
+    private static void AddGameManager(Scene scene, GameManagerSettings s, LevelMaterialSet materials)
+    {
+        var go = scene.CreateObject("GameManager");
+        go.Tag = GameManager.GameManagerTag;
+        var gm = go.AddComponent<GameManager>();
+        gm.ballGoal = s.ballGoal;
+        gm.possibleTypes = s.possibleTypes;
+        gm.chanceOfSameType = s.chanceOfSameType;
+        gm.PowerUpTime = new MinMaxRange(s.PowerUpTime.rangeStart, s.PowerUpTime.rangeEnd);
+        gm.ballsRollingTime = s.ballsRollingTime;
+        gm.startBallSpeed = s.startBallSpeed;
+        gm.ballsSpeed = s.ballsSpeed;
+        gm.firstBorder = s.firstBorder;
+        gm.secondBorder = s.secondBorder;
+        gm.slowdownMultiplier = s.slowdownMultiplier;
+        gm.triggerRainbowBalls = s.triggerRainbowBalls;
+        gm.triggerRainbowChance = s.triggerRainbowChance;
+        gm.laserDuration = s.laserDuration;
+        gm.powerupSlowdownMultiplier = s.powerupSlowdownMultiplier;
+        gm.powerupSlowdownDuration = s.powerupSlowdownDuration;
+        gm.knockbackAmount = s.knockbackAmount;
+        gm.explosionRadius = s.explosionRadius;
+        gm.lightningSize = s.lightningSize;
+        gm.lightningDistance = s.lightningDistance;
+        gm.ballMaterials = materials.Balls;
+        gm.rainbowMaterial = materials.Rainbow;
+    }
+
+    private static void AddSound(Scene scene)
+    {
+        var sounds = GameSounds.Instance;
+        var go = scene.CreateObject("SoundManager");
+        go.AddComponent<AudioSource>();
+        var music = go.AddComponent<AudioSource>();
+        music.Clip = sounds.Music;
+        music.Loop = true;
+        music.Volume = 0.5f;
+        var manager = go.AddComponent<SoundManager>();
+        manager.ballDestroyAudioClip = sounds.BallDestroyed;
+        manager.fireAudioClip = sounds.Shot;
+        manager.winnerAudioClip = sounds.Winner;
+        manager.volumeSfxScale = 0.8f;
+    }
+
+    private static void AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
+    {
+        var terrains = new PathTerrain[track.terrainPaths.Count];
+        Vector2 last = default;
+        for (var k = 0; k < track.terrainPaths.Count; k++)
+        {
+            var def = track.terrainPaths[k];
+            var go = scene.CreateObject($"Terrain {index}.{k}");
+            go.Transform.Position = new Vector3(0f, 0f, def.z);
+            var terrain = go.AddComponent<PathTerrain>();
+            terrain.SetPoints(def.points);
+            terrains[k] = terrain;
+            if (def.points.Count > 0) last = def.points[^1];
+
+            var strip = scene.CreateObject("Strip", go.Transform).AddComponent<LineStrip>();
+            strip.UseWorldSpace = true;
+            strip.Width = TrackWidth;
+            strip.Texture = art.TrackStrip;
+            strip.SortingLayerName = SortingLayers.Default;
+            strip.SortingOrder = 0;
+            var points = new Vector3[def.points.Count];
+            for (var p = 0; p < points.Length; p++) points[p] = new Vector3(def.points[p], def.z);
+            strip.SetPoints(points);
+        }
+
+        var end = scene.CreateObject($"Track End {index}");
+        end.Transform.Position = new Vector3(last, 0f);
+        var endSprite = end.AddComponent<SpriteRenderer>();
+        endSprite.Sprite = art.TrackEnd;
+        endSprite.SortingLayerName = SortingLayers.Default;
+        endSprite.SortingOrder = 5;
+
+        var managerObject = scene.CreateObject($"BallManager {index}");
+        managerObject.AddComponent<Game.Shooter.MyPathManager>();
+        var manager = managerObject.AddComponent<BallManager>();
+        manager.terrainPaths = terrains;
+        manager.ballSpawnDirection = Enum.TryParse<BallSpawnDirection>(track.ballSpawnDirection, out var dir) ? dir : BallSpawnDirection.None;
+        manager.ballMask = Layers.GetMask([.. track.ballMask]);
+    }
+
+    private static void AddShooter(Scene scene, LevelDefinition level, GameArt art)
+    {
+        var position = level.shooter.position;
+        // The level holds a placeholder with its own tuning; at start it becomes a copy of the game-wide shooter.
+        var placeholder = scene.CreateObject("Player");
+        placeholder.Tag = PlayerController.PlayerTag;
+        placeholder.Transform.Position = new Vector3(position, 0f);
+        ShooterTemplate.Configure(placeholder.AddComponent<PlayerController>(), level.shooter);
+        var lightning = GameObject.Instantiate(ShooterTemplate.CreateLightning(art, position, level.gameManager.lightningDistance));
+        lightning.Name = "LightningParticles";
+    }
+}

@@ -1,0 +1,3 @@
+namespace MarbleGarden.Engine.Physics;
+
+internal enum ContactKind : byte { Enter, Stay, Exit }

@@ -1,0 +1,298 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Shooter;
+
+namespace MarbleGarden.Game.Chain;
+
+// Power-ups handed to chain balls, and the effects that fire when such a ball is destroyed.
+public partial class BallManager
+{
+    private static readonly Color ExplosionRed = new(1, 0, 0, 1);
+
+    private RoutinePool<GivePowerUpRoutine>? _givePowerUps;
+    private RoutinePool<SlowdownRoutine>? _slowdowns;
+    private RoutinePool<BackwardsRoutine>? _backwards;
+    private readonly List<BallMarble> _collected = new(64);
+    private readonly List<int> _collectedIds = new(64);
+
+    private void CreateRoutines()
+    {
+        _givePowerUps ??= new RoutinePool<GivePowerUpRoutine>(() => new GivePowerUpRoutine(this));
+        _slowdowns ??= new RoutinePool<SlowdownRoutine>(() => new SlowdownRoutine(this));
+        _backwards ??= new RoutinePool<BackwardsRoutine>(() => new BackwardsRoutine(this));
+    }
+
+    private void StartGivePowerUp(bool immediate)
+    {
+        CreateRoutines();
+        var r = _givePowerUps!.Rent();
+        r.Immediate = immediate;
+        StartRoutine("GivePowerUp", r.Begin());
+    }
+
+    /// <summary>Gives a random chain ball a power-up; the cycle ends for good once the level is lost or the chain is empty.</summary>
+    public void GiveRandomBallPowerUp()
+    {
+        if (LevelLost || balls.Count == 0) return;
+        var ball = balls[Host!.Random.Range(0, balls.Count)];
+        if (!ball.activeCollider || ball.PowerUp != null || ball.rainbow)
+        {
+            StartGivePowerUp(true);
+            return;
+        }
+        ball.GiverRandomPowerUp();
+        StartGivePowerUp(false);
+    }
+
+    /// <summary>Slows this chain for the level's slow-down time; overlapping slow-downs compose.</summary>
+    public void PowerUpSlow()
+    {
+        if (LevelLost) return;
+        CreateRoutines();
+        StartRoutine("Slowdown", _slowdowns!.Rent().Begin());
+    }
+
+    /// <summary>Knocks the head segment back a little later.</summary>
+    public void PowerUpBackwards()
+    {
+        if (LevelLost) return;
+        CreateRoutines();
+        StartRoutine("Backwards", _backwards!.Rent().Begin());
+    }
+
+    private void KnockBack()
+    {
+        var amount = gameManager!.knockbackAmount;
+        for (var k = 0; k < balls.Count; k++)
+        {
+            var b = balls[k];
+            if (b.CompareTag(BallMarble.WaitTargetTag)) break;
+            b.moving -= amount;
+        }
+    }
+
+    /// <summary>Gives the shooter its laser sight.</summary>
+    public void PowerUpLaser()
+    {
+        if (LevelLost) return;
+        Shooter?.GiveLaser(gameManager!.laserDuration);
+    }
+
+    /// <summary>Turns the current (else the next) shot ball into an electric ball.</summary>
+    public void MakeElectricBall()
+    {
+        if (LevelLost) return;
+        MyEngine.Session.TotalLightning += 1;
+        var p = Shooter;
+        if (p == null) return;
+        var target = p.BallInSlot(p.firstPosition);
+        if (target == null || target.ballPlayerType == BallPlayerType.Rainbow) target = p.BallInSlot(p.secondPosition);
+        target?.MakeElectric();
+    }
+
+    /// <summary>True when a ball stands inside the view (the camera looks at the origin) and belongs to this track.</summary>
+    private bool Collectable(BallMarble b)
+    {
+        if (b.myManagerId != myManagerId || b.manager != this) return false;
+        var p = b.Transform.Position;
+        return p.X >= -limitHorizontal && p.X <= limitHorizontal && p.Y >= -limitVertical && p.Y <= limitVertical;
+    }
+
+    /// <summary>An explosion at <paramref name="pos"/>: removes and scores this track's balls around it and the given run.</summary>
+    public void PowerUpExplode(Vector3 pos, float explosionRadius, List<BallMarble>? comboBalls)
+    {
+        soundManager?.PlaySfxBallExplode();
+        Burst(ExplodeForBombName, pos, ExplosionRed);
+
+        _collected.Clear();
+        CollectInCircle(new Vector2(pos.X, pos.Y), explosionRadius, _collected);
+        if (comboBalls != null)
+        {
+            for (var i = 0; i < comboBalls.Count; i++)
+            {
+                var b = comboBalls[i];
+                if (b.manager == this && b.myManagerId == myManagerId && !_collected.Contains(b)) _collected.Add(b);
+            }
+        }
+        if (_collected.Count == 0) return;
+
+        var rear = MarkStretches(_collected);
+        var gm = gameManager!;
+        var n = _collected.Count;
+        gm.destroyedBalls += n;
+        gm.AddTotalBalls(n);
+        gm.UpdateProgressBar();
+
+        gm.IncreasePlayerCombo();
+        var p = gm.playerCombo;
+        var points = p >= 3 ? 10 * n + 10 * p + 70 : 10 * n;
+        Message(pos, ChainTexts.Plus(points), ExplosionRed);
+        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed);
+        gm.IncreaseScore(points);
+
+        FireCaughtPowerUps(_collected, inExplosion: true);
+        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i]);
+        soundManager?.PlaySfxBallExplode();
+        UpdateBallsId();
+        gm.CollectTypes();
+
+        if (rear != null && rear.myId >= 0 && rear.myId < balls.Count && balls[rear.myId] == rear)
+        {
+            Log.Info(ChainTexts.Stopping(rear.myId - 1));
+            StopFrontBalls(rear.myId - 1);
+        }
+        else
+        {
+            Log.Info(ChainTexts.NotStopping);
+            RestartTail();
+        }
+        ReleaseShooter();
+        _collected.Clear();
+    }
+
+    /// <summary>A lightning strike along the shooter's line of fire: removes and scores this track's balls it hits.</summary>
+    public void PowerUpLightning()
+    {
+        _collected.Clear();
+        var shooter = Shooter;
+        if (shooter != null) CollectInSweep(shooter, _collected);
+        if (_collected.Count == 0)
+        {
+            ReleaseShooter();
+            return;
+        }
+        var textBall = _collected[_collected.Count / 2];
+        var textAt = textBall.Transform.Position;
+        var textColour = BallColor(textBall);
+
+        var rear = MarkStretches(_collected);
+        var gm = gameManager!;
+        var n = _collected.Count;
+        gm.destroyedBalls += n;
+        gm.AddTotalBalls(n);
+        gm.UpdateProgressBar();
+
+        gm.IncreasePlayerCombo();
+        var p = gm.playerCombo;
+        var points = p >= 3 ? 10 * n + 10 * p + 70 : 10 * n;
+        Message(textAt, ChainTexts.Plus(points), textColour);
+        if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour);
+        gm.IncreaseScore(points);
+
+        FireCaughtPowerUps(_collected, inExplosion: false);
+        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i]);
+        UpdateBallsId();
+        gm.CollectTypes();
+
+        if (rear != null && rear.myId >= 0 && rear.myId < balls.Count && balls[rear.myId] == rear) StopFrontBalls(rear.myId - 1);
+        else RestartTail();
+        ReleaseShooter();
+        _collected.Clear();
+    }
+
+    // Marks the ball just ahead of every removed stretch as waiting; returns the ball behind the rearmost one.
+    private BallMarble? MarkStretches(List<BallMarble> collected)
+    {
+        _collectedIds.Clear();
+        for (var i = 0; i < collected.Count; i++) _collectedIds.Add(collected[i].myId);
+        _collectedIds.Sort();
+        var largest = _collectedIds[^1];
+        var rear = largest + 1 < balls.Count ? balls[largest + 1] : null;
+        for (var i = 0; i < _collectedIds.Count; i++)
+        {
+            var s = _collectedIds[i];
+            var startsStretch = i == 0 || s != _collectedIds[i - 1] + 1;
+            if (startsStretch && s > 0 && s - 1 < balls.Count) balls[s - 1].waiting = true;
+        }
+        return rear;
+    }
+
+    private void RestartTail()
+    {
+        if (balls.Count == 0) return;
+        balls[^1].waiting = false;
+        StartFrontBallsAfterExplosion(balls.Count - 1);
+    }
+
+    private void ReleaseShooter()
+    {
+        if (Shooter is { } s) s.ready = true;
+        if (gameManager != null) gameManager.chainCombo = 0;
+    }
+
+    private void FireCaughtPowerUps(List<BallMarble> collected, bool inExplosion)
+    {
+        var gm = gameManager!;
+        for (var i = 0; i < collected.Count; i++)
+        {
+            var b = collected[i];
+            if (b.PowerUp is not { } power) continue;
+            switch (power)
+            {
+                case PowerUp.Laser when !inExplosion:
+                    PowerUpLaser();
+                    break;
+                case PowerUp.Pause:
+                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b));
+                    gm.PowerUpSlow();
+                    break;
+                case PowerUp.Back:
+                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b));
+                    gm.PowerUpBackwards();
+                    break;
+                case PowerUp.Lighting when !inExplosion:
+                    MakeElectricBall();
+                    break;
+            }
+        }
+    }
+
+    private sealed class GivePowerUpRoutine(BallManager m) : ReusableRoutine
+    {
+        public bool Immediate;
+
+        protected override bool Step()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                return Seconds(Immediate ? 1f : m.gameManager!.PowerUpTime.GetRandomValue());
+            }
+            m.GiveRandomBallPowerUp();
+            return Done();
+        }
+    }
+
+    private sealed class SlowdownRoutine(BallManager m) : ReusableRoutine
+    {
+        protected override bool Step()
+        {
+            var gm = m.gameManager!;
+            if (State == 0)
+            {
+                State = 1;
+                m.ChangeGlobalSpeed(m.speed * gm.powerupSlowdownMultiplier, false);
+                return Seconds(gm.powerupSlowdownDuration);
+            }
+            m.ChangeGlobalSpeed(m.speed / gm.powerupSlowdownMultiplier, false);
+            return Done();
+        }
+    }
+
+    private sealed class BackwardsRoutine(BallManager m) : ReusableRoutine
+    {
+        protected override bool Step()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                return Seconds(0.1f);
+            }
+            m.KnockBack();
+            return Done();
+        }
+    }
+}

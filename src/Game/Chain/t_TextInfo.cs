@@ -1,0 +1,40 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Routines;
+
+namespace MarbleGarden.Game.Chain;
+
+/// <summary>A floating text: drifts by <see cref="speed"/> each frame while the game runs, and goes back to the pool after <see cref="suicideDelay"/> seconds.</summary>
+public class t_TextInfo : Component
+{
+    public Vector3 speed = new(0f, 0.02f, 0f);
+    public float suicideDelay = 1f;
+
+    private SelfPoolRoutine? _selfPool;
+
+    protected override void OnEnable()
+    {
+        _selfPool ??= new SelfPoolRoutine(this);
+        StartRoutine("SelfPool", _selfPool.Begin());
+    }
+
+    protected override void Update()
+    {
+        if (Host!.Clock.TimeScale != 1f) return;
+        Transform.Position += Transform.TransformDirection(speed);
+    }
+
+    private sealed class SelfPoolRoutine(t_TextInfo owner) : ReusableRoutine
+    {
+        protected override bool Step()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                return Seconds(owner.suicideDelay);
+            }
+            ObjectPool.instance?.PoolObject(owner.GameObject);
+            return Done();
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace MarbleGarden.Game.Shooter;
+
+public partial class PlayerController
+{
+    private void StretchSight() { }
+}

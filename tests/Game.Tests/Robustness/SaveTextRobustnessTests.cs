@@ -1,0 +1,56 @@
+using CsCheck;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Tests.Progress;
+
+namespace MarbleGarden.Game.Tests.Robustness;
+
+/// <summary>Whatever the stored record looks like, loading it never throws and never loses the text.</summary>
+// One thread: the session is class-wide state.
+public class SaveTextRobustnessTests
+{
+    private static string RecordOfAPlayer()
+    {
+        using var h = new GameTestHost();
+        var s = MyEngine.Session;
+        s.LastLevelCompleted = 23;
+        s.MyCoins = 410;
+        s.TotalScore = 98765;
+        s.MyBoosters = new MyBoosters { BoosterSlow = 3, BoosterBackwards = 1, BoosterRainbowBall = 7, BoosterExplosionBall = 2 };
+        s.LevelCompleteds.Add(new LevelCompleted { LevelIndex = 0, CountStars = 3 });
+        s.MyGarden.PotPositionSaveModels.Add(new PotPositionSaveModel { PositionNum = PotPositionNum.Position1, IsEnabled = true, StageDateEnd = "03/14/2026 10:00:00" });
+        MyEngine.SaveData();
+        return h.Store.GetString(MyEngine.KEY_NAME);
+    }
+
+    [Fact]
+    public void A_damaged_record_is_loaded_or_kept_aside_never_thrown_on()
+    {
+        var original = RecordOfAPlayer();
+        TextMutations.Of(original).Sample(text =>
+        {
+            using var h = new GameTestHost();
+            MyEngine.LoadSave(text);
+
+            Assert.True(MyEngine.IsInitData);
+            var kept = h.Store.GetString(MyEngine.UNREADABLE_KEY_NAME, null!);
+            var complaints = h.Log.Captured.Any(e => e.Level != Engine.Diagnostics.LogLevel.Info);
+            if (text != original && complaints)
+                Assert.True(kept == text || string.IsNullOrWhiteSpace(text), "a record that needed complaining about is kept as it was");
+            // The session stays usable.
+            Assert.NotNull(MyEngine.Session.MyBoosters);
+            Assert.NotNull(MyEngine.Session.LevelCompleteds);
+            Assert.NotNull(MyEngine.Session.MyGarden);
+        }, iter: 400, threads: 1);
+    }
+
+    [Theory]
+    [InlineData("{\"GameDate\":\"\\ud800\",\"MyCoins\":77}", 77)]  // a broken character in a text member costs only that member
+    [InlineData("{\"\\ud800\":1,\"MyCoins\":77}", 50)]             // in a member name the record cannot be read: kept aside
+    public void A_lone_surrogate_does_not_stop_loading(string text, int coins)
+    {
+        using var h = new GameTestHost();
+        MyEngine.LoadSave(text);
+        Assert.Equal(coins, MyEngine.Session.MyCoins);
+        Assert.Equal(text, h.Store.GetString(MyEngine.UNREADABLE_KEY_NAME));
+    }
+}

@@ -1,0 +1,47 @@
+using CsCheck;
+
+namespace MarbleGarden.Game.Tests.Robustness;
+
+/// <summary>Ways a stored text gets damaged: cut short, a character changed, a value of the wrong kind, absurd sizes.</summary>
+internal static class TextMutations
+{
+    private static readonly string[] Replacements =
+        ["\"text\"", "null", "true", "[]", "{}", "1e400", "-99999999999999999999", "9223372036854775808", "0.5", "\"\\ud800\"", "NaN"];
+
+    /// <summary>A damaged copy of <paramref name="original"/>.</summary>
+    public static Gen<string> Of(string original) => Gen.OneOf(
+        Gen.Int[0, original.Length].Select(n => original[..n]),
+        Gen.Int[0, original.Length - 1].SelectMany(i => Gen.Char.Select(c => original[..i] + c + original[(i + 1)..])),
+        Gen.Int[0, original.Length - 1].SelectMany(i => Gen.Int[0, Replacements.Length - 1].Select(r => ReplaceValueAt(original, i, Replacements[r]))),
+        Gen.Int[1, 3000].Select(depth => new string('[', depth) + original + new string(']', depth)),
+        Gen.Int[0, original.Length - 1].Select(i => original.Remove(i, 1)));
+
+    /// <summary>Replaces the JSON value that starts after the colon at or after <paramref name="from"/>.</summary>
+    private static string ReplaceValueAt(string text, int from, string value)
+    {
+        var colon = text.IndexOf(':', from);
+        if (colon < 0) return text + value;
+        var end = colon + 1;
+        var depth = 0;
+        var inString = false;
+        for (; end < text.Length; end++)
+        {
+            var ch = text[end];
+            if (inString)
+            {
+                if (ch == '\\') end++;
+                else if (ch == '"') inString = false;
+                continue;
+            }
+            if (ch == '"') inString = true;
+            else if (ch is '{' or '[') depth++;
+            else if (ch is '}' or ']')
+            {
+                if (depth == 0) break;
+                depth--;
+            }
+            else if (ch == ',' && depth == 0) break;
+        }
+        return text[..(colon + 1)] + value + text[end..];
+    }
+}
