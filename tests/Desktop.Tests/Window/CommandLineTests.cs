@@ -18,6 +18,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", 0, "Start scene ready")]
+    [InlineData("Start", 0, "Start scene ready")]
+    [InlineData("Nowhere", 1, "The start scene 'Nowhere' could not be loaded")]
+    public void The_game_starts_in_the_menu_unless_another_scene_is_named(string scene, int exitCode, string line)
+    {
+        using var temp = new TempFolder();
+        string[] args = scene.Length == 0
+            ? ["--headless", "--frames", "5", "--data-dir", temp.Path]
+            : ["--headless", "--frames", "5", "--scene", scene, "--data-dir", temp.Path];
+        var (code, output) = GameProcess.Run(args);
+        Assert.True(code == exitCode, output);
+        Assert.Contains(line, output);
+        // Start-up runs only in the menu: it saves the starter gift there.
+        Assert.Equal(scene.Length == 0, output.Contains("Data is saved!", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("xdg", "xdg/marble-garden")]
     [InlineData("", "home/.local/share/marble-garden")]
     [InlineData("relative/path", "home/.local/share/marble-garden")] // XDG paths must be absolute
