@@ -12,7 +12,7 @@ public static class LoadingScreenBuilder
     public static GameObject Build(Transform parent)
     {
         var root = Stretch("Loading", parent);
-        Picture(root, null, new Color(0.08f, 0.16f, 0.10f, 0.96f));
+        Picture(root, null, new Color(0.08f, 0.16f, 0.10f));
         Picture("Logo", root.Transform, MenuArt.Logo(460, 150), Center, new Vector2(0f, 110f), new Vector2(460f, 150f));
         Label("Title", root.Transform, "Marble Garden", 48f, Color.White, Center, new Vector2(0f, 118f), new Vector2(420f, 70f));
         Label("Text", root.Transform, Localization.Get("Common/Loading"), 30f, Cream, Center, new Vector2(0f, -40f), new Vector2(400f, 44f));
