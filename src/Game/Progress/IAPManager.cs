@@ -154,6 +154,8 @@ public sealed class IAPManager : Component
         MyEngine.AddBooster(pack.Type, pack.Count);
         MyEngine.SpendCoins(pack.Price);
         MyEngine.SaveData();
+        // Bought in a level, the boosters must show on its panel at once, as after a video.
+        UpdateBoostersPanel();
         ShowSuccess(PackMessage(pack));
         GameAnalytics.OnStoreEvent("buy_booster_received");
         Log.Info("reward-boocter - onFinished");

@@ -126,6 +126,15 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void Boosters_bought_for_coins_show_on_the_boosters_panel_at_once()
+    {
+        using var f = new ShopFixture(50, Offers);
+        var panel = f.T.Scene.CreateObject("BoostersPanel").AddComponent<PanelProbe>();
+        f.Tap(ShopFixture.CoinPack(0));
+        Assert.Equal(1, panel.Updates);
+    }
+
+    [Fact]
     public void A_video_that_cannot_be_shown_grants_nothing()
     {
         using var f = new ShopFixture(50, Offers);
