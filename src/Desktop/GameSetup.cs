@@ -23,9 +23,19 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
-        var start = string.IsNullOrWhiteSpace(Options.Scene) ? StartScene : Options.Scene;
-        if (host.Scenes.LoadSceneNow(start)) return true;
-        host.Log.Error($"The start scene '{start}' could not be loaded");
+        // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
+        if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        var first = Options.Scene ?? StartScene;
+        if (host.Scenes.LoadSceneNow(first)) return true;
+        host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
     }
+
+    /// <summary>The ad SDK's behaviour for the --ads option.</summary>
+    public static MarbleGarden.Services.Ads.Sdk.MedraMode SdkMode(AdsMode mode) => mode switch
+    {
+        AdsMode.None => MarbleGarden.Services.Ads.Sdk.MedraMode.None,
+        AdsMode.Flaky => MarbleGarden.Services.Ads.Sdk.MedraMode.Flaky,
+        _ => MarbleGarden.Services.Ads.Sdk.MedraMode.Normal,
+    };
 }

@@ -31,7 +31,8 @@ public static class LaunchCommand
             DefaultValueFactory = _ => "normal",
         };
         ads.AcceptOnlyFromAmong("normal", "none", "flaky");
-        var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the menu (\"Start\" is the engine demo)", HelpName = "NAME" };
+        var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
+        var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
 
@@ -46,7 +47,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, scene, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -74,7 +75,8 @@ public static class LaunchCommand
                     "flaky" => AdsMode.Flaky,
                     _ => AdsMode.Normal,
                 },
-                Scene = parse.GetValue(scene),
+                AdTest = parse.GetValue(adTest),
+                Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
             });

@@ -15,7 +15,9 @@ public sealed record LaunchOptions
     /// <summary>Language code asked for, e.g. "en" or "ru"; null lets the game choose.</summary>
     public string? Language { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Normal;
-    /// <summary>Scene to open instead of the menu (the engine demo is "Start"); null opens the menu.</summary>
+    /// <summary>Puts the ad debug overlay (banner, interstitial and video buttons) over the game.</summary>
+    public bool AdTest { get; init; }
+    /// <summary>Scene to open instead of the start scene; null opens the start scene.</summary>
     public string? Scene { get; init; }
     /// <summary>Draws one of every kind of draw command instead of the game's frame, to check the backend.</summary>
     public bool DrawTest { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Rewards;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -10,9 +11,10 @@ using static MarbleGarden.Content.Menu.MenuUi;
 namespace MarbleGarden.Content.Menu;
 
 /// <summary>
-/// Builds the scene "Menu": start-up, the menu controller with its screens, the shop, the settings dialog and the
-/// loading screen. The controller's object has the children 0 main screen, 1 chapter overlay, 2 statistics, then
-/// 3 shop, 4 settings, 5 loading screen (drawn in that order, so the later ones lie above).
+/// Builds the scene "Menu": start-up, the menu controller with its screens, the fortune wheel, the shop, the settings
+/// dialog, the loading screen and the daily calendar. The controller's object has the children 0 main screen,
+/// 1 chapter overlay, 2 statistics, then the wheel's prize window and dialog, the shop, settings and the loading
+/// screen (drawn in that order, so the later ones lie above).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -57,9 +59,13 @@ public static class MenuSceneBuilder
         closeStats.OnClick.AddListener(menu.CloseStatsScreen);
         _ = stats;
 
+        // The wheel lies below the shop, which it opens for a player short of coins.
+        var wheel = WheelDialogBuilder.Build(root.Transform);
+
         var shop = ShopDialogBuilder.Build(root.Transform);
         menu.shopContainer = shop.Root;
         shop.CloseButton.OnClick.AddListener(menu.CloseShop);
+        WheelDialogBuilder.AttachButton(menu.fortuneBtn!.GameObject, wheel, shop.Root);
 
         var (settings, auto, fullHd, hd) = SettingsDialogBuilder.Build(root.Transform);
         menu.settingsDialog = settings.GameObject;
@@ -72,6 +78,7 @@ public static class MenuSceneBuilder
         var startUp = scene.CreateObject("GameInit");
         var init = startUp.AddComponent<GameInit>();
         init.maxLevel = MenuTuning.MaxLevel;
+        init.dailyRewardsInterface = CalendarDialogBuilder.Build(scene);
         startUp.AddComponent<HearthInit>();
         startUp.AddComponent<SceneReadyNotice>();
 

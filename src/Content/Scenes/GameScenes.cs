@@ -19,5 +19,6 @@ public static class GameScenes
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         host.Scenes.Register(MenuSceneBuilder.Name, MenuSceneBuilder.Build);
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
+        host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
     }
 }

@@ -1,5 +1,4 @@
-using MarbleGarden.Engine.Core;
-using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Services.Ads;
 
 namespace MarbleGarden.Game.Progress;
 
@@ -8,7 +7,7 @@ namespace MarbleGarden.Game.Progress;
 /// </summary>
 public static class AdRequests
 {
-    public const string PLACEMENT_DEFAULT = "default";
+    public const string PLACEMENT_DEFAULT = AdPlacementType.Default;
 
     /// <summary>Takes the ad manager's place while set (tests drive video outcomes through it).</summary>
     public static IAdRequests? Override { get; set; }
@@ -20,9 +19,7 @@ public static class AdRequests
             o.ShowRewarded(placement, finished, canceled, problem);
             return;
         }
-        // No ad network is connected in this build: the request ends as a video that could not be shown.
-        Log.Warning("No ad network is connected; the rewarded video is not shown");
-        problem?.Invoke();
+        AdManager.Instance.ShowRewarded(placement, Callback(finished), Callback(canceled), Callback(problem));
     }
 
     public static void ShowBeforeExit()
@@ -32,6 +29,8 @@ public static class AdRequests
             o.ShowBeforeExit();
             return;
         }
-        EngineHost.Current?.Platform.Quit();
+        AdManager.Instance.ShowBeforeExit();
     }
+
+    private static MyCallbackDelegate? Callback(Action? action) => action == null ? null : new MyCallbackDelegate(action);
 }

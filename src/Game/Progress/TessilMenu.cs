@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Routines;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Rewards;
 using MarbleGarden.Services.Analytics;
 
 namespace MarbleGarden.Game.Progress;
@@ -21,7 +22,7 @@ namespace MarbleGarden.Game.Progress;
 /// <see cref="worldsContainer"/>) has 0 background, 1 level buttons, 3 title bar with the title as its second child;
 /// a level button has 1 number, 2 marker, 3 lock, 4 stars.
 /// </remarks>
-public sealed class TessilMenu : Component, IMenuController
+public sealed class TessilMenu : Component, IMenuController, IMenuShop
 {
     public const string LOADING_ROUTINE = "LoadAsynchronously";
     public const float LOADING_DELAY = 1f;
@@ -70,7 +71,6 @@ public sealed class TessilMenu : Component, IMenuController
     private int _countLogoClick;
     private bool _loading;
     private bool _backgroundsReported;
-    private readonly List<Component> _scratch = new();
 
     /// <summary>Index of the map page shown (0 = first page).</summary>
     public int CurrentScreenWithMap => _currentScreenWithMap;
@@ -313,18 +313,8 @@ public sealed class TessilMenu : Component, IMenuController
     public void ShowFortuneWheel()
     {
         ButtonClick("goto_fortune");
-        if (fortuneBtn == null) return;
-        _scratch.Clear();
-        fortuneBtn.GameObject.GetComponents(_scratch);
-        foreach (var c in _scratch)
-        {
-            if (c is not IFortuneWheelButton wheel) continue;
-            wheel.OnClick();
-            _scratch.Clear();
-            return;
-        }
-        _scratch.Clear();
-        Log.Warning("Menu: the fortune button has no wheel to open");
+        if (fortuneBtn?.GetComponent<BonusSpinButton>() is { } wheel) wheel.OnClick();
+        else Log.Warning("Menu: the fortune button has no wheel to open");
     }
 
     public void QuitGame()

@@ -13,9 +13,31 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int ChapterOneX = 256, ChapterOneY = 328;
     private const int LevelOneX = 368, LevelOneY = 304;
     private const int QuitX = 1234, QuitY = 680;
+    private const int CalendarCloseX = 1092, CalendarCloseY = 48;
 
     private GameProcess StartGame(TempFolder temp, params string[] args) =>
         GameProcess.Start([.. args, "--data-dir", temp.Path], display.Environment());
+
+    /// <summary>A data folder holding <paramref name="record"/> as the save.</summary>
+    private static void Seed(TempFolder temp, string record)
+    {
+        var store = new FileKeyValueStore(temp.Path, new EngineLog());
+        store.SetString("kzUzfflDqd67953", record);
+        store.Save();
+    }
+
+    /// <summary>Waits for the menu, then closes the daily calendar that opens over it at start-up.</summary>
+    private string OpenMenu(GameProcess game)
+    {
+        var window = XDoTool.FindWindow(display.Name, Title);
+        game.WaitForOutput("Start scene ready");
+        // The first click after the window appears can be lost; a second one on the closed calendar's spot lands on
+        // the balance, which takes no clicks.
+        XDoTool.MoveTo(display.Name, window, CalendarCloseX, CalendarCloseY);
+        XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
+        XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
+        return window;
+    }
 
     private static string Events(TempFolder temp)
     {
@@ -38,9 +60,9 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         var shot = temp.Combine("menu.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "20", "--frames", "30");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "300", "--frames", "310");
+        OpenMenu(game);
         Assert.True(game.WaitForExit() == 0, game.Output);
-        Assert.Contains("Start scene ready", game.Output);
         var image = PngImage.Load(shot);
         Assert.True(image.DistinctColours(0, 0, 1280, 720) > 500, "the menu is nearly blank");
         // The logo is a wooden sign in the top left: brown, red above blue.
@@ -57,8 +79,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        var window = XDoTool.FindWindow(display.Name, Title);
-        game.WaitForOutput("Start scene ready");
+        var window = OpenMenu(game);
         XDoTool.Click(display.Name, window, ChapterOneX, ChapterOneY);
         WaitForEvent(temp, "button_menu_show_lvl_panel", game);
         XDoTool.Click(display.Name, window, LevelOneX, LevelOneY);
@@ -68,12 +89,24 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     [Fact]
+    public void The_daily_calendar_opens_over_the_menu_for_a_new_player_and_closes_with_its_cross()
+    {
+        using var temp = new TempFolder();
+        using var game = StartGame(temp);
+        var window = OpenMenu(game);
+        // With the calendar gone, the map answers.
+        XDoTool.Click(display.Name, window, ChapterOneX, ChapterOneY);
+        WaitForEvent(temp, "button_menu_show_lvl_panel", game);
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
     public void The_quit_button_ends_the_game()
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        var window = XDoTool.FindWindow(display.Name, Title);
-        game.WaitForOutput("Start scene ready");
+        var window = OpenMenu(game);
         XDoTool.Click(display.Name, window, QuitX, QuitY);
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains("\"name\":\"button_menu_quit\"", Events(temp));
@@ -83,11 +116,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     public void A_save_with_20_levels_won_opens_the_garden_and_the_wheel()
     {
         using var temp = new TempFolder();
-        var store = new FileKeyValueStore(temp.Path, new EngineLog());
-        store.SetString("kzUzfflDqd67953", "{\"LastLevelCompleted\":20,\"IsSoundOn\":true,\"IsMusicOn\":true,\"IsEnableGuide\":true,\"IsBoosterReceived\":true,\"MyCoins\":80}");
-        store.Save();
+        Seed(temp, "{\"LastLevelCompleted\":20,\"IsSoundOn\":true,\"IsMusicOn\":true,\"IsEnableGuide\":true,\"IsBoosterReceived\":true,\"MyCoins\":80}");
         var shot = temp.Combine("menu20.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "20", "--frames", "30");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "300", "--frames", "310");
+        OpenMenu(game);
         Assert.True(game.WaitForExit() == 0, game.Output);
         var image = PngImage.Load(shot);
         // Both entries show their own colours, no padlock in gold over the icon.

@@ -29,15 +29,31 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var game = StartGame(temp, "--scene", "Start");
         var window = XDoTool.FindWindow(display.Name, Title);
         game.WaitForOutput("Start scene ready");
-        XDoTool.Click(display.Name, window, 640, 360);
-        game.WaitForOutput("Demo button clicked 1");
+        // On a loaded machine the first click can come before the window takes input: try a few times.
+        ClickUntil(game, window, 640, 360, "Demo button clicked 1");
         // A click beside the button does nothing.
         XDoTool.Click(display.Name, window, 640, 520);
-        XDoTool.Click(display.Name, window, 640, 360);
-        game.WaitForOutput("Demo button clicked 2");
-        Assert.DoesNotContain("Demo button clicked 3", game.Output);
+        Thread.Sleep(500);
+        Assert.DoesNotContain("Demo button clicked 2", game.Output);
+        ClickUntil(game, window, 640, 360, "Demo button clicked 2");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    private void ClickUntil(GameProcess game, string window, int x, int y, string line)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            XDoTool.Click(display.Name, window, x, y);
+            try
+            {
+                game.WaitForOutput(line, TimeSpan.FromSeconds(5));
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 5)
+            {
+            }
+        }
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using MarbleGarden.Engine.Input;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Tests.Progress;
 
 namespace MarbleGarden.Game.Tests.Menu;
@@ -20,7 +21,7 @@ public sealed class MenuFixture : IDisposable
 {
     private static bool _phrasesLoaded;
 
-    public MenuFixture(Action<IKeyValueStore>? save = null, int currentLevel = 1)
+    public MenuFixture(Action<IKeyValueStore>? save = null, int currentLevel = 1, bool closeCalendar = true)
     {
         T = new GameTestHost();
         if (!_phrasesLoaded)
@@ -38,7 +39,16 @@ public sealed class MenuFixture : IDisposable
         Assert.True(Host.Scenes.LoadSceneNow(MenuSceneBuilder.Name), "the menu scene did not build");
         Step();
         Menu = Host.FindObjectOfType<TessilMenu>() ?? throw new InvalidOperationException("no menu controller");
+        Calendar = Host.FindObjectOfType<DailyRewardsInterface>() ?? throw new InvalidOperationException("no daily calendar");
+        // The calendar opens over the menu at start-up; most tests are about what lies below it.
+        if (closeCalendar && Calendar.IsShown)
+        {
+            Calendar.buttonCloseWindow!.OnClick.Invoke();
+            Step();
+        }
     }
+
+    public DailyRewardsInterface Calendar { get; }
 
     public static readonly string[] LeadsTo = ["Level1", "Level5", "Level40", "Garden"];
 

@@ -20,6 +20,7 @@ public sealed class MenuFrameTests
     [InlineData("Main/Shop")]
     [InlineData("Main/Map/Chapters/Chapter1")]
     [InlineData("Main/Stats")]
+    [InlineData("Main/Fortune")]
     public void Frames_of_the_menu_allocate_nothing_with_any_screen_open(string open)
     {
         using var f = new MenuFixture(MenuFixture.Save(20));

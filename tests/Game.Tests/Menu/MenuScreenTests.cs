@@ -143,11 +143,32 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
-    public void Without_an_ad_network_quitting_ends_the_game_at_once()
+    public void With_the_exit_ad_off_the_ad_manager_ends_the_game_at_once()
     {
         using var f = new MenuFixture();
         AdRequests.Override = null;
         f.Tap("Main/Quit");
         Assert.True(f.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void The_daily_calendar_opens_over_the_menu_at_start_up()
+    {
+        using var f = new MenuFixture(closeCalendar: false);
+        Assert.True(f.Calendar.IsShown);
+        f.Tap("Main/Stats");
+        Assert.False(f.Shown("Statistics"), "a tap went through the calendar to the menu");
+    }
+
+    [Fact]
+    public void With_20_levels_won_the_fortune_button_opens_the_wheel_under_the_shop()
+    {
+        using var f = new MenuFixture(MenuFixture.Save(20));
+        Assert.False(f.Shown("FortuneWheel"));
+        f.Tap("Main/Fortune");
+        Assert.True(f.Shown("FortuneWheel"));
+        f.Menu.OpenShop();
+        Assert.True(f.Find("Shop").Transform.GetSiblingIndex() > f.Find("FortuneWheel").Transform.GetSiblingIndex(),
+            "the shop the wheel sends a player to would open behind it");
     }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Rewards;
+
+namespace MarbleGarden.Content.Rewards;
+
+/// <summary>
+/// Builds the daily calendar: its own canvas above the menu, with the day cards in a scroll view, the count-down,
+/// the claim and close buttons, the prize panel and (with <c>isDebug</c>) the developer panel. The calendar serves the
+/// whole run, so once one exists the builder hands back that one instead of making a second.
+/// </summary>
+public static class CalendarDialogBuilder
+{
+    public const string RootName = "DailyRewards";
+    public const int CanvasOrder = 40;
+    public static readonly Vector2 CardSize = new(180f, 200f);
+    private const float CardSpacing = 16f;
+    private const float GridPadding = 12f;
+    private static readonly float GridWidth = 4 * CardSize.X + 3 * CardSpacing + 2 * GridPadding;
+    private static readonly float GridHeight = 2 * CardSize.Y + CardSpacing + 2 * GridPadding;
+
+    /// <summary>The calendar of the run: the existing one, or a new one built in <paramref name="scene"/>.</summary>
+    public static DailyRewardsInterface Build(Scene scene, bool isDebug = false)
+    {
+        if (DailyRewards.Existing?.GetComponent<DailyRewardsInterface>() is { } existing) return existing;
+
+        var root = scene.CreateObject(RootName);
+        RewardUi.Fill(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        RewardUi.Dim(root.Transform);
+
+        var panel = RewardUi.Node(root.Transform, "Panel");
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(940f, 660f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(940, 660, RewardArt.PanelFill, RewardArt.PanelEdge, 36f, 5f);
+        RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.DailyTitle), 44f, new Vector2(700f, 60f), new Vector2(0f, 288f),
+            color: RewardArt.Gold);
+        var closeWindow = RewardUi.CloseCross(panel.Transform);
+
+        var grid = BuildCardArea(panel.Transform, out var scroll);
+        var timeDue = RewardUi.Label(panel.Transform, "TimeDue", string.Empty, 30f, new Vector2(840f, 44f), new Vector2(0f, -212f));
+        var claim = RewardUi.MakeButton(panel.Transform, "Claim", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonGreen,
+            Localization.Get(RewardPhrases.DailyClaim), 34f);
+        var close = RewardUi.MakeButton(panel.Transform, "CloseBottom", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonBlue,
+            Localization.Get(RewardPhrases.DailyClose), 34f);
+
+        var template = BuildCardTemplate(root.Transform);
+        var prize = BuildPrizePanel(root.Transform, out var prizeText, out var prizeImage, out var prizeOk);
+        var debug = BuildDebugPanel(root.Transform, out var day, out var hour, out var reset, out var reload);
+
+        // The rule first, so the dialog finds it when it wakes.
+        var rewards = root.AddComponent<DailyRewards>();
+        rewards.keepOpen = CalendarSettings.KeepOpen;
+        foreach (var p in CalendarSettings.Prizes)
+            rewards.rewards.Add(new Reward { unit = p.Unit, reward = p.Amount, sprite = RewardArt.Booster(p.Icon), title = Localization.Get(p.NamePhrase) });
+
+        var ui = root.AddComponent<DailyRewardsInterface>();
+        ui.canvas = canvas;
+        canvas.Enabled = false;
+        ui.dailyRewards = rewards;
+        ui.dailyRewardTemplate = template;
+        ui.dailyRewardsGroup = grid;
+        ui.scrollRect = scroll;
+        ui.panelReward = prize;
+        ui.textReward = prizeText;
+        ui.imageReward = prizeImage;
+        ui.buttonCloseReward = prizeOk;
+        ui.buttonClaim = claim;
+        ui.buttonClose = close;
+        ui.buttonCloseWindow = closeWindow;
+        ui.textTimeDue = timeDue;
+        ui.isDebug = isDebug;
+        ui.panelDebug = debug;
+        ui.buttonAdvanceDay = day;
+        ui.buttonAdvanceHour = hour;
+        ui.buttonReset = reset;
+        ui.buttonReloadScene = reload;
+
+        root.AddComponent<IntegrationDailyRewards>();
+        return ui;
+    }
+
+    private static GridLayoutGroup BuildCardArea(Transform panel, out ScrollRect scroll)
+    {
+        var view = RewardUi.Node(panel, "Scroll");
+        // The view is as wide as the grid, whose padding leaves room for the glow around today's card.
+        RewardUi.Place(view, RewardUi.Centre, new Vector2(GridWidth, GridHeight), new Vector2(0f, 36f));
+        view.AddComponent<RectMask>();
+        // A clear picture so a drag anywhere in the view moves it.
+        view.AddComponent<Image>().Color = Color.Clear;
+        scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+
+        var content = RewardUi.Node(view.Transform, "Grid");
+        var rt = RewardUi.Place(content, new Vector2(0.5f, 1f), new Vector2(GridWidth, GridHeight), Vector2.Zero);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CardSize;
+        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset(GridPadding, GridPadding, GridPadding, GridPadding);
+        scroll.Content = rt;
+        scroll.Viewport = RectTransform.Ensure(view);
+        return grid;
+    }
+
+    private static GameObject BuildCardTemplate(Transform root)
+    {
+        var card = RewardUi.Node(root, "DayTemplate");
+        card.SetActive(false);
+        RewardUi.Place(card, RewardUi.Centre, CardSize, Vector2.Zero);
+        var background = card.AddComponent<Image>();
+        background.Sprite = RewardArt.Panel((int)CardSize.X, (int)CardSize.Y, RewardArt.CardFill, new Color(0.55f, 0.45f, 0.30f), 22f, 4f);
+        background.RaycastTarget = false;
+
+        var glow = RewardUi.Picture(card.Transform, "Glow", RewardArt.Glow, CardSize + new Vector2(20f, 20f), Vector2.Zero);
+        var dayText = RewardUi.Label(card.Transform, "Day", string.Empty, 28f, new Vector2(160f, 40f), new Vector2(0f, 72f), color: RewardUi.Ink);
+        var icon = RewardUi.Picture(card.Transform, "Icon", null, new Vector2(92f, 92f), new Vector2(0f, 4f));
+        var amount = RewardUi.Label(card.Transform, "Amount", string.Empty, 22f, new Vector2(166f, 40f), new Vector2(0f, -70f), color: RewardUi.Ink);
+        var tick = RewardUi.Picture(card.Transform, "Tick", RewardArt.Tick, new Vector2(52f, 52f), new Vector2(62f, 70f));
+
+        var ui = card.AddComponent<DailyRewardUI>();
+        ui.showRewardName = CalendarSettings.ShowRewardName;
+        ui.textDay = dayText;
+        ui.textReward = amount;
+        ui.imageRewardBackground = background;
+        ui.imageReward = icon;
+        ui.colorClaim = CalendarSettings.ColorClaim;
+        ui.claimedMark = tick.GameObject;
+        ui.availableMark = glow.GameObject;
+        return card;
+    }
+
+    private static GameObject BuildPrizePanel(Transform root, out Text text, out Image image, out Button ok)
+    {
+        var holder = RewardUi.Node(root, "Prize");
+        RewardUi.Fill(holder);
+        holder.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+        var panel = RewardUi.Node(holder.Transform, "Panel");
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(560f, 400f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(560, 400, RewardArt.PanelFill, RewardArt.Gold, 32f, 6f);
+        image = RewardUi.Picture(panel.Transform, "Icon", null, new Vector2(150f, 150f), new Vector2(0f, 70f));
+        text = RewardUi.Label(panel.Transform, "Text", string.Empty, 36f, new Vector2(500f, 60f), new Vector2(0f, -60f));
+        ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -150f), RewardArt.ButtonGreen,
+            Localization.Get(RewardPhrases.WheelOk));
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static GameObject BuildDebugPanel(Transform root, out Button day, out Button hour, out Button reset, out Button reload)
+    {
+        var panel = RewardUi.Node(root, "Debug");
+        RewardUi.Place(panel, new Vector2(0f, 0.5f), new Vector2(150f, 330f), new Vector2(90f, 0f));
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(150, 330, new Color(0.1f, 0.1f, 0.1f, 0.85f), new Color(0.6f, 0.6f, 0.6f), 16f, 2f);
+        day = RewardUi.MakeButton(panel.Transform, "AdvanceDay", new Vector2(130f, 62f), new Vector2(0f, 120f), RewardArt.ButtonBlue,
+            Localization.Get(RewardPhrases.DebugDay), 22f);
+        hour = RewardUi.MakeButton(panel.Transform, "AdvanceHour", new Vector2(130f, 62f), new Vector2(0f, 44f), RewardArt.ButtonBlue,
+            Localization.Get(RewardPhrases.DebugHour), 22f);
+        reset = RewardUi.MakeButton(panel.Transform, "Reset", new Vector2(130f, 62f), new Vector2(0f, -32f), new Color(0.7f, 0.3f, 0.25f),
+            Localization.Get(RewardPhrases.DebugReset), 22f);
+        reload = RewardUi.MakeButton(panel.Transform, "Reload", new Vector2(130f, 62f), new Vector2(0f, -108f), new Color(0.45f, 0.45f, 0.45f),
+            Localization.Get(RewardPhrases.DebugReload), 22f);
+        panel.SetActive(false);
+        return panel;
+    }
+}

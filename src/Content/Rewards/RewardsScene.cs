@@ -1,0 +1,71 @@
+using System.Numerics;
+using MarbleGarden.Content.Art;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Services.Analytics;
+
+namespace MarbleGarden.Content.Rewards;
+
+/// <summary>
+/// A small scene with the fortune wheel and the daily calendar, as the menu will hold them: start-up loads the save,
+/// the calendar opens at start, and two buttons open the wheel and the calendar again.
+/// </summary>
+public static class RewardsScene
+{
+    public const string Name = "Rewards";
+
+    public static void Build(Scene scene)
+    {
+        var startUp = scene.CreateObject("GameInit");
+        var init = startUp.AddComponent<GameInit>();
+        startUp.AddComponent<HearthInit>();
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5.4f;
+        camera.BackgroundColor = new Color(0.10f, 0.16f, 0.12f);
+        var background = scene.CreateObject("Background").AddComponent<SpriteRenderer>();
+        background.Sprite = BackgroundArt.GetSprite("Orchard");
+        background.SortingLayerName = "BG";
+
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        RectTransform.Ensure(canvasObject).Stretch();
+        var canvas = canvasObject.Transform;
+
+        var bar = RewardUi.Node(canvas, "TopBar");
+        var barRect = RewardUi.Place(bar, new Vector2(0.5f, 1f), new Vector2(1280f, 170f), Vector2.Zero);
+        barRect.Pivot = new Vector2(0.5f, 1f);
+        barRect.AnchoredPosition = Vector2.Zero;
+        bar.AddComponent<Image>().Color = new Color(0.08f, 0.12f, 0.10f, 0.7f);
+
+        RewardUi.Label(canvas, "Title", Localization.Get(RewardPhrases.Showcase), 48f, new Vector2(900f, 70f), new Vector2(0f, 290f),
+            color: RewardUi.Cream);
+        var balance = RewardUi.Label(canvas, "Balance", string.Empty, 28f, new Vector2(1200f, 44f), new Vector2(0f, 225f), color: RewardArt.Gold);
+
+        var fortune = RewardUi.MakeButton(canvas, "FortuneButton", new Vector2(340f, 96f), new Vector2(-200f, -40f), RewardArt.ButtonGreen,
+            Localization.Get(RewardPhrases.WheelOpen), 34f);
+        var fortuneLock = RewardUi.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, new Vector2(420f, 36f),
+            new Vector2(-200f, -112f));
+        var daily = RewardUi.MakeButton(canvas, "DailyButton", new Vector2(340f, 96f), new Vector2(200f, -40f), RewardArt.ButtonBlue,
+            Localization.Get(RewardPhrases.DailyShow), 34f);
+
+        var wheel = WheelDialogBuilder.Build(canvas);
+        var spinButton = WheelDialogBuilder.AttachButton(fortune.GameObject, wheel);
+        var calendar = CalendarDialogBuilder.Build(scene, isDebug: true);
+        init.dailyRewardsInterface = calendar;
+
+        var showcase = canvasObject.AddComponent<RewardsShowcase>();
+        showcase.balance = balance;
+        showcase.fortuneButton = fortune;
+        showcase.fortuneLock = fortuneLock;
+        showcase.spinButton = spinButton;
+        showcase.calendar = calendar;
+        fortune.OnClick.AddListener(showcase.ShowFortuneWheel);
+        daily.OnClick.AddListener(showcase.ShowCalendar);
+    }
+}

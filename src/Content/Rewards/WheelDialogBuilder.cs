@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Physics;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Rewards;
+
+namespace MarbleGarden.Content.Rewards;
+
+/// <summary>
+/// Builds the fortune wheel into a menu canvas: the wheel dialog (sectors, pointer, price on the spin button, close
+/// cross), the prize window beside it, and the scene's time source. Both windows start hidden; the menu's fortune
+/// button opens the wheel once <see cref="AttachButton"/> has made it a <see cref="BonusSpinButton"/>.
+/// </summary>
+public static class WheelDialogBuilder
+{
+    public const string DialogName = "FortuneWheel";
+    public const string PrizeWindowName = "WheelPrize";
+    public const float WheelDiameter = 460f;
+    public const float SectorRadius = 164f;
+    public const float SectorSize = 78f;
+
+    /// <summary>Builds both windows under <paramref name="canvas"/> (a canvas root covering the screen).</summary>
+    public static WheelDialog Build(Transform canvas)
+    {
+        var scene = canvas.GameObject.Scene ?? throw new ArgumentException("the canvas is not in a scene", nameof(canvas));
+        var time = scene.CreateObject("ServerTime").AddComponent<ServerTime>();
+        var window = BuildPrizeWindow(canvas);
+        var dialog = BuildDialog(canvas, window.GameObject);
+        return new WheelDialog(dialog, window, time);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="fortuneButton"/> the wheel's button: it opens <paramref name="wheel"/>, hides by the daily
+    /// rule, and hears of every spin. <paramref name="shop"/> is the panel a player short of coins is sent to.
+    /// </summary>
+    public static BonusSpinButton AttachButton(GameObject fortuneButton, WheelDialog wheel, GameObject? shop = null)
+    {
+        var button = fortuneButton.GetComponent<BonusSpinButton>() ?? fortuneButton.AddComponent<BonusSpinButton>();
+        button.spin = wheel.Dialog.GameObject;
+        button.shop = shop;
+        wheel.Dialog.OnSpin.AddListener(button.OnSpin);
+        return button;
+    }
+
+    private static BonusSpin BuildDialog(Transform canvas, GameObject prizeWindow)
+    {
+        var root = RewardUi.Node(canvas, DialogName);
+        // Hidden until the fortune button opens it, so its set-up runs when it is first shown.
+        root.SetActive(false);
+        RewardUi.Fill(root);
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+
+        var panel = RewardUi.Node(root.Transform, "Image");
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(720f, 680f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(720, 680, RewardArt.PanelFill, RewardArt.PanelEdge, 36f, 5f);
+
+        RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.WheelTitle), 44f, new Vector2(560f, 60f), new Vector2(0f, 298f),
+            color: RewardArt.Gold);
+
+        var wheel = BuildWheel(panel.Transform, out var sectors);
+
+        var pointer = RewardUi.Picture(panel.Transform, "Tongue", RewardArt.Pointer, new Vector2(48f, 60f),
+            new Vector2(0f, 20f + WheelDiameter * 0.5f - 4f));
+        pointer.GameObject.AddComponent<Tongue>();
+
+        var buy = RewardUi.MakeButton(panel.Transform, "BuyPlay", new Vector2(380f, 78f), new Vector2(0f, -287f), RewardArt.ButtonGreen);
+        RewardUi.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, new Vector2(150f, 60f), new Vector2(-100f, 0f));
+        var price = RewardUi.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, new Vector2(180f, 60f), new Vector2(70f, 0f),
+            color: RewardArt.Gold);
+        var coin = RewardUi.Picture(buy.Transform, "Coin", RewardArt.Coin, new Vector2(44f, 44f), new Vector2(150f, 0f));
+
+        var close = RewardUi.CloseCross(panel.Transform);
+
+        var spin = root.AddComponent<BonusSpin>();
+        spin.wheel = wheel;
+        spin.velocity = WheelSettings.Velocity;
+        spin.stoptime = WheelSettings.StopTime;
+        spin.boosts.AddRange(sectors);
+        spin.spinPrice.AddRange(WheelSettings.SpinPrice);
+        spin.priceButton = price;
+        spin.coins = coin.GameObject;
+        spin.rewardWindow = prizeWindow;
+        spin.closeButton = close;
+        return spin;
+    }
+
+    private static GameObject BuildWheel(Transform panel, out List<RewardWheel> sectors)
+    {
+        var colours = new List<Color>();
+        foreach (var s in WheelSettings.Sectors) colours.Add(s.Color);
+
+        var face = RewardUi.Picture(panel, "Wheel", RewardArt.Wheel(colours), new Vector2(WheelDiameter, WheelDiameter), new Vector2(0f, 20f));
+        var wheel = face.GameObject;
+        var body = wheel.AddComponent<Rigidbody2D>();
+        body.AngularDrag = WheelSettings.AngularDrag;
+
+        sectors = new List<RewardWheel>();
+        var count = WheelSettings.Sectors.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var def = WheelSettings.Sectors[i];
+            // Sector i sits i steps counter-clockwise from the top, its picture's top facing the rim.
+            var degrees = 360f / count * i;
+            var radians = (90f + degrees) * MathF.PI / 180f;
+            var position = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * SectorRadius;
+            var icon = RewardUi.Picture(wheel.Transform, "Sector " + (i + 1).ToString(CultureInfo.InvariantCulture),
+                RewardArt.Booster(def.Type), new Vector2(SectorSize, SectorSize), position);
+            icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+            var amount = def.Type == BoosterType.None
+                ? def.Count.ToString(CultureInfo.InvariantCulture)
+                : "×" + def.Count.ToString(CultureInfo.InvariantCulture);
+            var label = RewardUi.Label(icon.Transform, "Count", amount, 28f, new Vector2(100f, 34f), new Vector2(0f, -SectorSize * 0.5f - 21f),
+                color: RewardUi.Ink);
+            label.GameObject.AddComponent<UprightLabel>();
+
+            var sector = icon.GameObject.AddComponent<RewardWheel>();
+            sector.type = def.Type;
+            sector.count = def.Count;
+            sector.description = def.Type == BoosterType.None ? Localization.Get(RewardIcon.COINS) : Localization.Get(def.NamePhrase);
+            sectors.Add(sector);
+        }
+        return wheel;
+    }
+
+    private static RewardIcon BuildPrizeWindow(Transform canvas)
+    {
+        var root = RewardUi.Node(canvas, PrizeWindowName);
+        root.SetActive(false);
+        RewardUi.Fill(root);
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+
+        var panel = RewardUi.Node(root.Transform, "Panel");
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 520f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 520, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
+
+        var title = RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardIcon.YOUR_REWARD), 42f, new Vector2(460f, 60f),
+            new Vector2(0f, 215f), color: RewardArt.Gold);
+        // A light disc behind the prize, so the copied sector's dark number reads on it.
+        RewardUi.Picture(panel.Transform, "Halo", RewardArt.Panel(300, 300, new Color(1f, 0.95f, 0.80f), RewardArt.Gold, 150f, 6f),
+            new Vector2(300f, 300f), new Vector2(0f, 35f));
+        var holder = RewardUi.Node(panel.Transform, "IconHolder");
+        RewardUi.Place(holder, RewardUi.Centre, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
+        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -148f));
+
+        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -210f), RewardArt.ButtonGreen,
+            Localization.Get(RewardPhrases.WheelOk));
+
+        var icon = root.AddComponent<RewardIcon>();
+        icon.iconHolder = holder.Transform;
+        icon.text = title;
+        icon.rewardName = name;
+        icon.sprites.Add(RewardArt.Coin);
+        icon.sprites.Add(RewardArt.Booster(BoosterType.RainbowBall));
+        ok.OnClick.AddListener(icon.CloseModal);
+        return icon;
+    }
+}

@@ -1,0 +1,79 @@
+using MarbleGarden.Desktop.Tests.Harness;
+
+namespace MarbleGarden.Desktop.Tests.Window;
+
+/// <summary>
+/// The ads in the real window, through the ad debug overlay (--ad-test): its buttons sit at y 50, 250 and 500 from the
+/// top, 200 high; the ad's close button is in the top right corner.
+/// </summary>
+public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
+{
+    private const string Title = "Marble Garden";
+    private const int ButtonX = 640;
+    private const int FullY = 350;
+    private const int RewardedY = 600;
+    private const int CloseX = 1220;
+    private const int CloseY = 60;
+
+    [Fact]
+    public void An_interstitial_and_a_rewarded_video_show_over_the_game_and_close_with_their_button()
+    {
+        using var temp = new TempFolder();
+        using var game = GameProcess.Start(["--ads", "normal", "--ad-test", "--data-dir", temp.Path], display.Environment());
+        var window = XDoTool.FindWindow(display.Name, Title);
+        game.WaitForOutput("onInterstitialLoaded");
+        game.WaitForOutput("onRewardedVideoLoaded");
+
+        // The first interstitial may be asked for a few seconds after start; earlier presses are refused.
+        ClickUntil(game, window, ButtonX, FullY, "onInterstitialShown");
+        // The close button comes after a countdown; presses before it land on the ad's backdrop.
+        ClickUntil(game, window, CloseX, CloseY, "full - onFinished");
+
+        XDoTool.Click(display.Name, window, ButtonX, RewardedY);
+        game.WaitForOutput("onRewardedVideoShown");
+        XDoTool.Click(display.Name, window, CloseX, CloseY);
+        game.WaitForOutput("reward - on Canceled");
+        Assert.DoesNotContain("reward - onFinished", game.Output);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
+    public void With_no_fill_an_interstitial_request_is_cancelled_and_nothing_covers_the_game()
+    {
+        using var temp = new TempFolder();
+        using var game = GameProcess.Start(["--ads", "none", "--ad-test", "--data-dir", temp.Path], display.Environment());
+        var window = XDoTool.FindWindow(display.Name, Title);
+        // The second empty load comes after the first few seconds, when the pacing no longer stands in the way.
+        game.WaitForOutput("onInterstitialFailedToLoad");
+        var retried = game.Output.LastIndexOf("onInterstitialFailedToLoad", StringComparison.Ordinal);
+        for (var i = 0; game.Output.LastIndexOf("onInterstitialFailedToLoad", StringComparison.Ordinal) == retried; i++)
+        {
+            Assert.False(game.HasExited || i > 600, $"no second load was tried:\n{game.Output}");
+            Thread.Sleep(50);
+        }
+
+        XDoTool.Click(display.Name, window, ButtonX, FullY);
+        game.WaitForOutput("full - on Canceled");
+        Assert.DoesNotContain("onInterstitialShown", game.Output);
+        Assert.DoesNotContain("Не время смотреть рекламу", game.Output);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    private void ClickUntil(GameProcess game, string window, int x, int y, string line)
+    {
+        for (var attempt = 0; attempt < 30; attempt++)
+        {
+            XDoTool.Click(display.Name, window, x, y);
+            for (var wait = 0; wait < 25; wait++)
+            {
+                if (game.Output.Contains(line, StringComparison.Ordinal)) return;
+                Thread.Sleep(20);
+            }
+        }
+        game.WaitForOutput(line, TimeSpan.FromSeconds(1));
+    }
+}
