@@ -26,18 +26,41 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         store.Save();
     }
 
-    /// <summary>Waits for the menu, then closes the daily calendar that opens over it at start-up.</summary>
+    /// <summary>
+    /// Waits for the menu, then closes the daily calendar that opens over it at start-up. Input that arrives while the
+    /// window is still settling can be dropped, so the close is clicked a few times: on the closed calendar's spot
+    /// lies the balance, which takes no clicks.
+    /// </summary>
     private string OpenMenu(GameProcess game)
     {
         var window = XDoTool.FindWindow(display.Name, Title);
         game.WaitForOutput("Start scene ready");
-        // The first click after the window appears can be lost; a second one on the closed calendar's spot lands on
-        // the balance, which takes no clicks.
         XDoTool.MoveTo(display.Name, window, CalendarCloseX, CalendarCloseY);
-        XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
-        XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
+        for (var i = 0; i < 4; i++)
+        {
+            XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
+            Thread.Sleep(200);
+        }
         return window;
     }
+
+    /// <summary>Clicks at (x, y) until the analytics event <paramref name="name"/> is written, a few tries at most.</summary>
+    private void ClickUntilEvent(TempFolder temp, GameProcess game, string window, int x, int y, string name)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            XDoTool.Click(display.Name, window, x, y);
+            var deadline = DateTime.UtcNow.AddSeconds(2);
+            while (DateTime.UtcNow < deadline)
+            {
+                if (HasEvent(temp, name)) return;
+                Thread.Sleep(50);
+            }
+        }
+        Assert.Fail($"no event {name}; events:\n{Events(temp)}\noutput:\n{game.Output}");
+    }
+
+    private static bool HasEvent(TempFolder temp, string name) => Events(temp).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal);
 
     private static string Events(TempFolder temp)
     {
@@ -45,22 +68,12 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
-    private static void WaitForEvent(TempFolder temp, string name, GameProcess game)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!Events(temp).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal))
-        {
-            if (DateTime.UtcNow > deadline) Assert.Fail($"no event {name}; events:\n{Events(temp)}\noutput:\n{game.Output}");
-            Thread.Sleep(50);
-        }
-    }
-
     [Fact]
     public void The_game_opens_on_the_menu_with_the_logo_and_a_lit_first_chapter()
     {
         using var temp = new TempFolder();
         var shot = temp.Combine("menu.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "300", "--frames", "310");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "360", "--frames", "370");
         OpenMenu(game);
         Assert.True(game.WaitForExit() == 0, game.Output);
         var image = PngImage.Load(shot);
@@ -80,10 +93,8 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var temp = new TempFolder();
         using var game = StartGame(temp);
         var window = OpenMenu(game);
-        XDoTool.Click(display.Name, window, ChapterOneX, ChapterOneY);
-        WaitForEvent(temp, "button_menu_show_lvl_panel", game);
-        XDoTool.Click(display.Name, window, LevelOneX, LevelOneY);
-        WaitForEvent(temp, "button_menu_goto_lvl", game);
+        ClickUntilEvent(temp, game, window, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
+        ClickUntilEvent(temp, game, window, LevelOneX, LevelOneY, "button_menu_goto_lvl");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
@@ -95,8 +106,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var game = StartGame(temp);
         var window = OpenMenu(game);
         // With the calendar gone, the map answers.
-        XDoTool.Click(display.Name, window, ChapterOneX, ChapterOneY);
-        WaitForEvent(temp, "button_menu_show_lvl_panel", game);
+        ClickUntilEvent(temp, game, window, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
@@ -107,7 +117,12 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var temp = new TempFolder();
         using var game = StartGame(temp);
         var window = OpenMenu(game);
-        XDoTool.Click(display.Name, window, QuitX, QuitY);
+        for (var attempt = 0; attempt < 5 && !game.HasExited; attempt++)
+        {
+            XDoTool.Click(display.Name, window, QuitX, QuitY);
+            var deadline = DateTime.UtcNow.AddSeconds(2);
+            while (!game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        }
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains("\"name\":\"button_menu_quit\"", Events(temp));
     }
@@ -118,7 +133,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var temp = new TempFolder();
         Seed(temp, "{\"LastLevelCompleted\":20,\"IsSoundOn\":true,\"IsMusicOn\":true,\"IsEnableGuide\":true,\"IsBoosterReceived\":true,\"MyCoins\":80}");
         var shot = temp.Combine("menu20.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "300", "--frames", "310");
+        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "360", "--frames", "370");
         OpenMenu(game);
         Assert.True(game.WaitForExit() == 0, game.Output);
         var image = PngImage.Load(shot);
