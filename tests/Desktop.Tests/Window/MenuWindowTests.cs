@@ -14,6 +14,8 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int LevelOneX = 368, LevelOneY = 304;
     private const int QuitX = 1234, QuitY = 680;
     private const int CalendarCloseX = 1092, CalendarCloseY = 48;
+    private const int ShopX = 718, ShopY = 58;
+    private const int CoinVideoX = 854, CoinVideoY = 352;
 
     private GameProcess StartGame(TempFolder temp, params string[] args) =>
         GameProcess.Start([.. args, "--data-dir", temp.Path], display.Environment());
@@ -107,6 +109,21 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         var window = OpenMenu(game);
         // With the calendar gone, the map answers.
         ClickUntilEvent(temp, game, window, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
+    public void A_rewarded_video_watched_in_the_shop_pays_its_coins()
+    {
+        using var temp = new TempFolder();
+        using var game = StartGame(temp, "--ads", "normal");
+        var window = OpenMenu(game);
+        ClickUntilEvent(temp, game, window, ShopX, ShopY, "button_menu_show_store");
+        // Until the stand-in SDK has a video loaded, a request ends at once; ask again until one starts.
+        ClickUntilEvent(temp, game, window, CoinVideoX, CoinVideoY, "ad_rewarded_start");
+        game.WaitForOutput("reward-coins - onFinished");
+        Assert.Contains("\"name\":\"store_free_coins_received\"", Events(temp));
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
