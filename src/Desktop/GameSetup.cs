@@ -23,11 +23,24 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
-        // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
-        if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
+        // background would add their own work to either.
+        if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        if (Options.Level is { } level) return StartLevel(host, level);
         var first = Options.Scene ?? StartScene;
         if (host.Scenes.LoadSceneNow(first)) return true;
         host.Log.Error($"The start scene '{first}' could not be loaded");
+        return false;
+    }
+
+    /// <summary>Sets the session's current level and loads its scene, as the level map does.</summary>
+    public static bool StartLevel(EngineHost host, int level)
+    {
+        var session = MarbleGarden.Game.Progress.MyEngine.Session;
+        session.CurrentLevel = level;
+        var scene = MarbleGarden.Content.Scenes.LevelScenes.NameOf(session.GetSceneByLevelNumber(level));
+        if (host.Scenes.LoadSceneNow(scene)) return true;
+        host.Log.Error($"Level {level} could not be loaded (scene '{scene}')");
         return false;
     }
 

@@ -20,5 +20,6 @@ public static class GameScenes
         host.Scenes.Register(MenuSceneBuilder.Name, MenuSceneBuilder.Build);
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
         host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
+        host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
     }
 }
