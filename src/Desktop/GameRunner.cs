@@ -87,6 +87,7 @@ public sealed class GameRunner(LaunchOptions options)
         if (window == null) return ExitCannotStart;
         var host = new EngineHost(EngineOptions(log, dataDir, window));
         if (!new GameSetup(options).Configure(host)) return ExitCrash;
+        if (options.Autoplay) window.BeforeStep = new MarbleGarden.Game.Bot.AutoplayBot(host).BeforeFrame;
 
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
@@ -108,6 +109,9 @@ public sealed class GameRunner(LaunchOptions options)
 
     private int RunHeadless(EngineLog log, string dataDir)
     {
+        if (options.Preview is var (level, file))
+            return LevelPreview.Write(Content.Levels.LevelCatalog.Shipped(), level, file, log) ? ExitOk : ExitCannotStart;
+        if (options.Levels != null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
         if (options.Frames <= 0)
         {
             log.Error("--headless needs --frames N, the number of frames to run");
@@ -117,6 +121,7 @@ public sealed class GameRunner(LaunchOptions options)
         var loop = new HeadlessLoop(EngineOptions(log, dataDir, null));
         if (!new GameSetup(options).Configure(loop.Host)) return ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
+        var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
         var selfCheckList = new DrawList();
 
         using var term = TryRegister(PosixSignal.SIGTERM);
@@ -124,6 +129,7 @@ public sealed class GameRunner(LaunchOptions options)
         var frames = 0;
         while (frames < options.Frames && !_headlessStop && !loop.Host.Platform.QuitRequested)
         {
+            bot?.BeforeFrame();
             loop.Step();
             selfCheck?.Fill(selfCheckList);
             frames++;

@@ -23,8 +23,10 @@ public sealed class GameSetup(LaunchOptions options)
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
         MarbleGarden.Content.Scenes.GameScenes.Register(host);
-        // The draw self-check measures the bare loop; ads loading in the background would add their own work to it.
-        if (!Options.DrawTest) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
+        // background would add their own work to either.
+        if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        if (Options.Level is { } level) return StartLevel(host, level);
         var first = Options.Scene ?? StartScene;
         PrepareLevelScene(host, first);
         if (host.Scenes.LoadSceneNow(first)) return true;
@@ -32,19 +34,36 @@ public sealed class GameSetup(LaunchOptions options)
         return false;
     }
 
-    /// <summary>
-    /// A level opened straight from the command line plays as that level over the stored progress: the save is read
-    /// first (a level saves, and must not write a new player's record over the real one) and the level's number set.
-    /// </summary>
+    /// <summary>Sets the session's current level and loads its scene, as the level map does.</summary>
+    public static bool StartLevel(EngineHost host, int level)
+    {
+        LoadStoredProgress(host);
+        var session = MarbleGarden.Game.Progress.MyEngine.Session;
+        session.CurrentLevel = level;
+        var scene = MarbleGarden.Content.Scenes.LevelScenes.NameOf(session.GetSceneByLevelNumber(level));
+        if (host.Scenes.LoadSceneNow(scene)) return true;
+        host.Log.Error($"Level {level} could not be loaded (scene '{scene}')");
+        return false;
+    }
+
+    /// <summary>A level scene named on the command line plays as that level, over the stored progress.</summary>
     public static void PrepareLevelScene(EngineHost host, string sceneName)
     {
         const string prefix = MarbleGarden.Content.Scenes.LevelScenes.Prefix;
         if (!sceneName.StartsWith(prefix, StringComparison.Ordinal)
             || !int.TryParse(sceneName.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
             || level < 1) return;
-        if (!MarbleGarden.Game.Progress.MyEngine.IsInitData && host.Store.HasKey(MarbleGarden.Game.Progress.MyEngine.KEY_NAME))
-            MarbleGarden.Game.Progress.MyEngine.LoadSave(host.Store.GetString(MarbleGarden.Game.Progress.MyEngine.KEY_NAME));
+        LoadStoredProgress(host);
         MarbleGarden.Game.Progress.MyEngine.Session.CurrentLevel = level;
+    }
+
+    // A level saves at its save points; opened without the menu's start-up it must not write a new player's record
+    // over the stored one, so the stored record is read first.
+    private static void LoadStoredProgress(EngineHost host)
+    {
+        var key = MarbleGarden.Game.Progress.MyEngine.KEY_NAME;
+        if (!MarbleGarden.Game.Progress.MyEngine.IsInitData && host.Store.HasKey(key))
+            MarbleGarden.Game.Progress.MyEngine.LoadSave(host.Store.GetString(key));
     }
 
     /// <summary>The ad SDK's behaviour for the --ads option.</summary>

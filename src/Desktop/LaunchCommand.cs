@@ -35,6 +35,32 @@ public static class LaunchCommand
         var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
+        var level = new Option<int?>("--level") { Description = "Start directly in level N", HelpName = "N" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels, aiming and clicking like a player" };
+        var idle = new Option<bool>("--idle") { Description = "A bot that never shoots: the levels play themselves out" };
+        var levels = new Option<string>("--levels") { Description = "Headless: play levels A to B (\"A-B\" or \"N\") to their end and report", HelpName = "A-B" };
+        var report = new Option<string>("--report") { Description = "Headless with --levels: write the results as JSON to FILE", HelpName = "FILE" };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more");
+        });
+        levels.Validators.Add(r =>
+        {
+            if (ParseLevels(r.GetValueOrDefault<string>()) == null) r.AddError("--levels takes A-B with 1 <= A <= B, or a single level N");
+        });
+        var preview = new Option<string[]>("--preview")
+        {
+            Description = "With --headless: draw level N's layout to FILE.png and quit",
+            HelpName = "N FILE",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        preview.Validators.Add(r =>
+        {
+            var values = r.GetValueOrDefault<string[]>();
+            if (values is { Length: 2 } && (!int.TryParse(values[0], out var n) || n < 1))
+                r.AddError($"--preview needs a level number from 1, not '{values[0]}'");
+        });
 
         frames.Validators.Add(r =>
         {
@@ -47,12 +73,19 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
+            level, autoplay, idle, levels, report,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
             if (r.GetValue(headless) && r.GetValue(fullscreen)) r.AddError("--headless and --fullscreen cannot be used together");
+            if (r.GetValue(autoplay) && r.GetValue(idle)) r.AddError("--autoplay and --idle cannot be used together");
+            if (r.GetValue(levels) != null && !r.GetValue(headless)) r.AddError("--levels needs --headless");
+            if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
+            if (r.GetValue(report) != null && r.GetValue(levels) == null) r.AddError("--report needs --levels");
+            if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
+            if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
         });
         root.SetAction(parse =>
         {
@@ -79,8 +112,29 @@ public static class LaunchCommand
                 Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
+                Level = parse.GetValue(level),
+                Autoplay = parse.GetValue(autoplay),
+                Idle = parse.GetValue(idle),
+                Levels = ParseLevels(parse.GetValue(levels)),
+                ReportPath = parse.GetValue(report) is { } file ? Path.GetFullPath(file) : null,
+                Preview = parse.GetValue(preview) is [var previewLevel, var previewFile] ? (int.Parse(previewLevel, System.Globalization.CultureInfo.InvariantCulture), previewFile) : null,
             });
         });
         return root;
+    }
+
+    /// <summary>"A-B" or "N" as a range of level numbers; null for anything else.</summary>
+    public static (int First, int Last)? ParseLevels(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Split('-');
+        var ok = parts.Length is 1 or 2;
+        var first = 0;
+        var last = 0;
+        ok = ok && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out first);
+        last = first;
+        if (ok && parts.Length == 2)
+            ok = int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out last);
+        return ok && first >= 1 && last >= first ? (first, last) : null;
     }
 }

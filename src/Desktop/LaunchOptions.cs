@@ -23,4 +23,16 @@ public sealed record LaunchOptions
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>
     public bool CrashTest { get; init; }
+    /// <summary>Start directly in this level instead of the start scene; null for the start scene.</summary>
+    public int? Level { get; init; }
+    /// <summary>A bot plays: it aims and presses like a player.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>A bot that never shoots.</summary>
+    public bool Idle { get; init; }
+    /// <summary>The first and last level the headless runner plays; null for a plain run.</summary>
+    public (int First, int Last)? Levels { get; init; }
+    /// <summary>Where the headless runner writes its JSON report; null for none.</summary>
+    public string? ReportPath { get; init; }
+    /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>
+    public (int Level, string File)? Preview { get; init; }
 }

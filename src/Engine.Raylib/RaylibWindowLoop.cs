@@ -50,6 +50,9 @@ public sealed class RaylibWindowLoop : IDisposable
     /// <summary>What fills each frame's draw list; by default the host's own <see cref="EngineHost.BuildDrawList"/>.</summary>
     public Action<DrawList>? BuildDrawList { get; set; }
 
+    /// <summary>Runs after the window's input is read and before the frame steps, so a script can play over it.</summary>
+    public Action? BeforeStep { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
 
@@ -129,6 +132,7 @@ public sealed class RaylibWindowLoop : IDisposable
             var viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight());
             host.Screen.SetViewport(viewport.Width, viewport.Height, viewport.WindowWidth, viewport.WindowHeight);
             _input.Poll(host.Input, viewport);
+            BeforeStep?.Invoke();
             host.Step(GetFrameTime());
             build(_list);
 

@@ -32,7 +32,6 @@ public sealed class GameArt
         ];
         RainbowPattern = MakeRainbow(64);
         ExplosionPattern = MakeBombPattern(64);
-        TrackStrip = MakeTrackStrip();
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
         Spark = Sprite.Whole(ProceduralArt.GlowDisc(16, 1.2f), 16f / 0.25f);
         Platform = Sprite.Whole(MakePlatform(128), 128f / 2.6f);
@@ -64,9 +63,6 @@ public sealed class GameArt
 
     /// <summary>Turning pattern of an explosion ball: fuse-glow stripes on dark.</summary>
     public Texture2D ExplosionPattern { get; }
-
-    /// <summary>Cross-section of a track groove, stretched along each segment of the strip.</summary>
-    public Texture2D TrackStrip { get; }
 
     public Sprite TrackEnd { get; }
     public Sprite Spark { get; }
@@ -108,23 +104,6 @@ public sealed class GameArt
             var band = 0.5f + 0.5f * MathF.Cos(a * 4f + r * 6f);
             var glow = MathF.Pow(band, 6f) * (0.4f + 0.6f * r);
             tex.SetPixel(px, py, hot.WithAlpha(glow * cover).ToColor32());
-        }
-        tex.Apply();
-        return tex;
-    }
-
-    private static Texture2D MakeTrackStrip()
-    {
-        const int h = 32;
-        var tex = new Texture2D("TrackStrip", 4, h);
-        for (var y = 0; y < h; y++)
-        {
-            var t = MathF.Abs((y + 0.5f) / h * 2f - 1f);
-            Color c;
-            if (t > 0.92f) c = new Color(0.18f, 0.12f, 0.07f, (1f - t) / 0.08f);
-            else if (t > 0.78f) c = new Color(0.72f, 0.6f, 0.42f, 1f);
-            else c = Color.Lerp(new Color(0.3f, 0.22f, 0.14f, 0.95f), new Color(0.46f, 0.35f, 0.24f, 0.95f), t / 0.78f);
-            for (var x = 0; x < 4; x++) tex.SetPixel(x, y, c.ToColor32());
         }
         tex.Apply();
         return tex;

@@ -24,7 +24,6 @@ namespace MarbleGarden.Content.Scenes;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const float TrackWidth = 1.25f;
     public const string MainCameraName = "Main Camera";
 
     public static void Build(Scene scene, LevelDefinition level)
@@ -37,10 +36,30 @@ public static class LevelSceneBuilder
         AddPool(scene, level, art, materials);
         AddGameManager(scene, level.gameManager, materials);
         AddSound(scene);
-        for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
+        AddTrackPicture(scene, level);
+        var managers = new List<BallManager>(level.tracks.Count);
+        for (var i = 0; i < level.tracks.Count; i++) managers.Add(AddTrack(scene, level.tracks[i], i, art));
         AddShooter(scene, level, art);
-        // Last: the screen finds the shooter and the sound manager when it wakes.
+        LevelFeatureBuilder.Build(scene, level, managers, art);
+        // After the shooter and the sound manager: the screen finds both when it wakes.
         LevelScreenBuilder.Build(scene, GameScenes.StartScene);
+        ReservePlayField(scene, level);
+    }
+
+    // The grid cells the balls will pass through: the view, a margin for shots leaving it, and every track point.
+    private static void ReservePlayField(Scene scene, LevelDefinition level)
+    {
+        var h = level.orthographicSize + 2f;
+        var min = new Vector2(-h * 16f / 9f - 2f, -h);
+        var max = -min;
+        foreach (var track in level.tracks)
+        foreach (var terrain in track.terrainPaths)
+        foreach (var p in terrain.points)
+        {
+            min = Vector2.Min(min, p - new Vector2(7f));
+            max = Vector2.Max(max, p + new Vector2(7f));
+        }
+        scene.Host.Physics.ReserveArea(min, max);
     }
 
     /// <summary>A scene that says why the level could not be built, so a broken file never leaves a black crash.</summary>
@@ -88,6 +107,8 @@ public static class LevelSceneBuilder
             amounts[i] = level.amountToBuffer.TryGetValue(name, out var n) ? n : pool.defaultBufferAmount;
         }
         pool.amountToBuffer = amounts;
+        // Every lent copy may run a routine or two at once; have their records ready.
+        scene.Host.Routines.Reserve(2 * amounts.Sum() + 64);
     }
 
     private static void AddGameManager(Scene scene, GameManagerSettings s, LevelMaterialSet materials)
@@ -134,7 +155,27 @@ public static class LevelSceneBuilder
         manager.volumeSfxScale = 0.8f;
     }
 
-    private static void AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
+    /// <summary>Pixels per world unit of the track picture: a 720-pixel-high view at the usual size.</summary>
+    public const float TrackPixelsPerUnit = 720f / 10.8f;
+
+    // Every track of the level painted into one picture over the view.
+    private static void AddTrackPicture(Scene scene, LevelDefinition level)
+    {
+        var lines = new List<IReadOnlyList<Vector2>>();
+        foreach (var track in level.tracks)
+        foreach (var terrain in track.terrainPaths)
+            lines.Add(terrain.points);
+        var height = 2f * level.orthographicSize;
+        var width = height * 16f / 9f;
+        var tex = TrackArt.Paint(lines, width, height, TrackPixelsPerUnit);
+        var go = scene.CreateObject("Tracks");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Whole(tex, tex.Height / height);
+        sprite.SortingLayerName = SortingLayers.Default;
+        sprite.SortingOrder = 0;
+    }
+
+    private static BallManager AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
     {
         var terrains = new PathTerrain[track.terrainPaths.Count];
         Vector2 last = default;
@@ -147,16 +188,6 @@ public static class LevelSceneBuilder
             terrain.SetPoints(def.points);
             terrains[k] = terrain;
             if (def.points.Count > 0) last = def.points[^1];
-
-            var strip = scene.CreateObject("Strip", go.Transform).AddComponent<LineStrip>();
-            strip.UseWorldSpace = true;
-            strip.Width = TrackWidth;
-            strip.Texture = art.TrackStrip;
-            strip.SortingLayerName = SortingLayers.Default;
-            strip.SortingOrder = 0;
-            var points = new Vector3[def.points.Count];
-            for (var p = 0; p < points.Length; p++) points[p] = new Vector3(def.points[p], def.z);
-            strip.SetPoints(points);
         }
 
         var end = scene.CreateObject($"Track End {index}");
@@ -172,6 +203,7 @@ public static class LevelSceneBuilder
         manager.terrainPaths = terrains;
         manager.ballSpawnDirection = Enum.TryParse<BallSpawnDirection>(track.ballSpawnDirection, out var dir) ? dir : BallSpawnDirection.None;
         manager.ballMask = Layers.GetMask([.. track.ballMask]);
+        return manager;
     }
 
     private static void AddShooter(Scene scene, LevelDefinition level, GameArt art)

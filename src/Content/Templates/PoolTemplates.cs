@@ -23,7 +23,7 @@ public static class PoolTemplates
 
     /// <summary>The five templates in the order of <see cref="PoolTemplateNames.All"/>.</summary>
     public static GameObject[] Create(GameArt art, LevelMaterialSet materials) =>
-        [ChainBall(art), ShotBall(art, materials), BallBurst(), BombBurst(), FloatingText()];
+        [ChainBall(art), ShotBall(art, materials), BallBurst(art), BombBurst(art), FloatingText()];
 
     public static GameObject ChainBall(GameArt art)
     {
@@ -149,14 +149,15 @@ public static class PoolTemplates
         return root;
     }
 
-    public static GameObject BallBurst() => Burst(PoolTemplateNames.ExplodeForBall, 1f, 14, new FloatRange(1.5f, 4f), new FloatRange(0.15f, 0.35f), 0.5f);
+    public static GameObject BallBurst(GameArt art) => Burst(art, PoolTemplateNames.ExplodeForBall, 1f, 14, new FloatRange(1.5f, 4f), new FloatRange(0.15f, 0.35f), 0.5f);
 
-    public static GameObject BombBurst() => Burst(PoolTemplateNames.ExplodeForBomb, 1.5f, 40, new FloatRange(2.5f, 7f), new FloatRange(0.25f, 0.6f), 0.8f);
+    public static GameObject BombBurst(GameArt art) => Burst(art, PoolTemplateNames.ExplodeForBomb, 1.5f, 40, new FloatRange(2.5f, 7f), new FloatRange(0.25f, 0.6f), 0.8f);
 
-    private static GameObject Burst(string name, float life, int count, FloatRange speed, FloatRange size, float lifetime)
+    private static GameObject Burst(GameArt art, string name, float life, int count, FloatRange speed, FloatRange size, float lifetime)
     {
         var root = GameObject.CreateTemplate(name);
         var main = root.AddComponent<ParticleBurst>();
+        main.Sprite = art.Spark;
         main.BurstCount = count;
         main.Capacity = count * 2;
         main.Speed = speed;
@@ -168,6 +169,7 @@ public static class PoolTemplates
         self.selfPoolDelay = life;
 
         var puff = Child(root, "Puff").AddComponent<ParticleBurst>();
+        puff.Sprite = art.Glow;
         puff.BurstCount = 1;
         puff.Capacity = 2;
         puff.Speed = FloatRange.Fixed(0f);
@@ -179,6 +181,7 @@ public static class PoolTemplates
         puff.SortingLayerName = SortingLayers.Front;
 
         var sparks = Child(root, "Sparks").AddComponent<ParticleBurst>();
+        sparks.Sprite = art.Spark;
         sparks.BurstCount = count / 2;
         sparks.Capacity = count;
         sparks.Speed = new FloatRange(speed.Min * 1.5f, speed.Max * 1.8f);

@@ -18,6 +18,15 @@ public sealed class Scene
 
     public GameObject CreateObject(string name, Transform? parent = null) => GameObject.Create(this, name, parent);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> root objects, so that detaching many objects to the root later (a
+    /// pool lending its copies) does not grow the list. Called while a scene is being built.
+    /// </summary>
+    public void EnsureRootCapacity(int count)
+    {
+        if (_roots.Capacity < count) _roots.Capacity = count;
+    }
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go)) _roots.Add(go);

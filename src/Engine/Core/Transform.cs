@@ -16,6 +16,12 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting objects here later allocates nothing (slots that objects pass through).</summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent == null ? this : Parent.Root;
 

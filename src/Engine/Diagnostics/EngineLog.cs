@@ -14,7 +14,8 @@ public interface ILogSink
 public sealed class EngineLog
 {
     private readonly List<ILogSink> _sinks = new();
-    private readonly List<LogEntry> _captured = new();
+    // Room for the lines of a session, so logging during play does not grow the list.
+    private readonly List<LogEntry> _captured = new(1024);
     private readonly object _gate = new();
 
     /// <summary>How many lines the capture keeps; older ones are dropped.</summary>

@@ -95,8 +95,9 @@ public abstract class Collider2D : Component
     {
         // The copy shares nothing with the original's registration, grid cells or cached placement.
         _ownTransform = null;
-        _ancestors = null;
-        _ancestorVersions = null;
+        // Fresh room for a few parents now, so a pooled copy first placed under a parent later allocates nothing.
+        _ancestors = new Transform[4];
+        _ancestorVersions = new int[4];
         _ancestorCount = 0;
         _shapeDirty = true;
         _attached = null;

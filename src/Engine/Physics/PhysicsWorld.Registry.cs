@@ -78,6 +78,17 @@ public sealed partial class PhysicsWorld
         IsLayer(layerA) && IsLayer(layerB) && (_collidesWith[layerA] & (1 << layerB)) == 0;
 
     /// <summary>
+    /// Prepares the grid over the world rectangle from <paramref name="min"/> to <paramref name="max"/> (the play
+    /// field), so colliders moving into its cells for the first time do not allocate. Called while a scene is built;
+    /// an area of more than 4096 cells is left alone.
+    /// </summary>
+    public void ReserveArea(Vector2 min, Vector2 max)
+    {
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y)) return;
+        _grid.Reserve(new Bounds2D(Vector2.Min(min, max), Vector2.Max(min, max)));
+    }
+
+    /// <summary>
     /// Brings every collider's shape and grid cells up to date with its transform. The fixed step and every
     /// query call it; call it yourself only to read <see cref="Collider2D.Bounds"/> of many colliders at once.
     /// </summary>

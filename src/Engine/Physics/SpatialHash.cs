@@ -11,6 +11,9 @@ internal sealed class SpatialHash
     /// <summary>A collider covering more cells than this goes on the oversized list instead.</summary>
     public const int MaxCellsPerCollider = 64;
 
+    /// <summary>Room for colliders in each cell made by <see cref="Reserve"/>: a crowded cell (balls pressed together) fits without growing.</summary>
+    public const int ReservedCellCapacity = 16;
+
     /// <summary>Empty cells kept before they are dropped in one sweep.</summary>
     public const int MaxEmptyCells = 4096;
 
@@ -48,6 +51,25 @@ internal sealed class SpatialHash
     }
 
     public static long CellCount(in GridCells r) => ((long)r.MaxX - r.MinX + 1) * ((long)r.MaxY - r.MinY + 1);
+
+    /// <summary>Makes the lists of every cell <paramref name="area"/> covers, with room for a crowd, so colliders moving there later allocate nothing.</summary>
+    public void Reserve(in Bounds2D area)
+    {
+        Range(area, out var r);
+        if (CellCount(r) > MaxEmptyCells) return;
+        for (var x = r.MinX; x <= r.MaxX; x++)
+        for (var y = r.MinY; y <= r.MaxY; y++)
+        {
+            var key = Key(x, y);
+            if (_cells.TryGetValue(key, out var existing))
+            {
+                if (existing.Capacity < ReservedCellCapacity) existing.Capacity = ReservedCellCapacity;
+                continue;
+            }
+            _cells.Add(key, new List<int>(ReservedCellCapacity));
+            _emptyCells++;
+        }
+    }
 
     /// <summary>Lists the collider in slot <paramref name="index"/> where its bounds put it, leaving the cells it no longer covers.</summary>
     public void Update(ref ColliderSlot c, int index)

@@ -15,6 +15,13 @@ public sealed class RoutinePool<T> where T : ReusableRoutine
     /// <summary>Instances made so far.</summary>
     public int Count => _items.Count;
 
+    /// <summary>Makes instances up front until there are at least <paramref name="count"/>; called while a scene is set up.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Capacity < count) _items.Capacity = count;
+        while (_items.Count < count) _items.Add(_create());
+    }
+
     /// <summary>An instance that is not running; begin it at once, before renting another.</summary>
     public T Rent()
     {

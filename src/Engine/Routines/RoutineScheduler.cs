@@ -37,6 +37,21 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count + _added.Count;
 
+    /// <summary>Routine records kept ready for reuse.</summary>
+    public int SpareCount => _free.Count;
+
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> routines can run at once before a new record is needed, so a
+    /// scene that knows its peak (a level lending a hundred balls that each run a routine) starts them without
+    /// allocating. Called while a scene is being built.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        for (var i = _running.Count + _added.Count + _free.Count; i < count; i++) _free.Push(new Routine());
+        _running.Capacity = Math.Max(_running.Capacity, count);
+        _added.Capacity = Math.Max(_added.Capacity, Math.Min(count, 64));
+    }
+
     internal RoutineHandle Start(Component owner, string name, IEnumerator body)
     {
         var r = _free.Count > 0 ? _free.Pop() : new Routine();

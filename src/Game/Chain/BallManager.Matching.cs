@@ -144,7 +144,10 @@ public partial class BallManager
                     break;
                 case PowerUp.Explode:
                     Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Explosion, BallColor(b));
-                    // The explosion takes, scores and removes the run itself.
+                    // The explosion takes, counts, scores and removes the run itself; counting it here as well
+                    // would count every ball of the run twice.
+                    gm.destroyedBalls -= n;
+                    gm.AddTotalBalls(-n);
                     gm.PowerUpExplode(b.Transform.Position, _run);
                     return;
             }

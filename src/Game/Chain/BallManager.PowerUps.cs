@@ -18,11 +18,23 @@ public partial class BallManager
     private readonly List<BallMarble> _collected = new(64);
     private readonly List<int> _collectedIds = new(64);
 
+    // The routine instances of the controller, made at start so the first shots and power-ups allocate nothing.
     private void CreateRoutines()
     {
-        _givePowerUps ??= new RoutinePool<GivePowerUpRoutine>(() => new GivePowerUpRoutine(this));
-        _slowdowns ??= new RoutinePool<SlowdownRoutine>(() => new SlowdownRoutine(this));
-        _backwards ??= new RoutinePool<BackwardsRoutine>(() => new BackwardsRoutine(this));
+        _givePowerUps ??= Warm(new RoutinePool<GivePowerUpRoutine>(() => new GivePowerUpRoutine(this)), 2);
+        _slowdowns ??= Warm(new RoutinePool<SlowdownRoutine>(() => new SlowdownRoutine(this)), 2);
+        _backwards ??= Warm(new RoutinePool<BackwardsRoutine>(() => new BackwardsRoutine(this)), 2);
+        _newBallAdded ??= Warm(new RoutinePool<NewBallAddedRoutine>(() => new NewBallAddedRoutine(this)), 2);
+        _ballChecks ??= Warm(new RoutinePool<BallCheckRoutine>(() => new BallCheckRoutine(this)), 2);
+        _moveBackStarts ??= Warm(new RoutinePool<MoveBackStartRoutine>(() => new MoveBackStartRoutine(this)), 2);
+        _rollingForce ??= new RollInRoutine(this, withMusic: false);
+        ChainTexts.Warm();
+    }
+
+    private static RoutinePool<T> Warm<T>(RoutinePool<T> pool, int count) where T : ReusableRoutine
+    {
+        pool.Reserve(count);
+        return pool;
     }
 
     private void StartGivePowerUp(bool immediate)

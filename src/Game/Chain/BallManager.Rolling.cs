@@ -15,9 +15,12 @@ public partial class BallManager
 
     private IEnumerator StartRunner()
     {
+        // Made before the wait, so the start of play itself allocates nothing.
+        var speedStart = new RollInRoutine(this, withMusic: true);
+        var spawnBalls = SpawnBalls();
         yield return new WaitForSeconds(1f);
-        StartRoutine("SpeedStart", new RollInRoutine(this, withMusic: true).Begin());
-        StartRoutine("SpawnBalls", SpawnBalls());
+        StartRoutine("SpeedStart", speedStart.Begin());
+        StartRoutine("SpawnBalls", spawnBalls);
         StartGivePowerUp(false);
         if (gameManager != null) gameManager.readyManagers += 1;
     }

@@ -71,6 +71,13 @@ public partial class BallMarble : Component
         var list = new List<SpriteRenderer>();
         GameObject.GetComponentsInChildren(list, includeInactive: true);
         sprs = list.ToArray();
+        // Made now, while the pool fills, so that lending the ball later allocates nothing.
+        _disableOffset ??= new DisableOffsetRoutine(this);
+        _selfAlign ??= new SelfAlignRoutine(this);
+        _cancelPowerUp ??= new CancelPowerUpRoutine(this);
+        var pulses = new List<t_PowerUpColor>();
+        GameObject.GetComponentsInChildren(pulses, includeInactive: true);
+        foreach (var pulse in pulses) pulse.Prepare();
     }
 
     protected override void OnEnable()

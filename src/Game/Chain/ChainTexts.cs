@@ -41,6 +41,9 @@ public static class ChainTexts
         for (var id = -1; id <= 256; id++) Stopping(id);
     }
 
+    /// <summary>Makes the common texts now (a level calls it at start) rather than at the first match.</summary>
+    public static void Warm() => Plus(0);
+
     public static string Plus(int points) => Get(PlusTexts, PlusPrefix, points);
     public static string ChainCombo(int combo) => Get(ChainComboTexts, ChainComboPrefix, combo);
     public static string Super(int combo) => Get(SuperTexts, SuperPrefix, combo);

@@ -27,6 +27,7 @@ public class ObjectPool : Component
     {
         containerObject = GameObject.Scene!.CreateObject("ObjectPool");
         pooledObjects = new List<GameObject>[objectTemplates.Length];
+        var made = new List<GameObject>();
         for (var i = 0; i < objectTemplates.Length; i++)
         {
             var template = objectTemplates[i];
@@ -41,9 +42,13 @@ public class ObjectPool : Component
             {
                 var copy = GameObject.Instantiate(template, containerObject.Transform);
                 copy.Name = template.Name;
-                PoolObject(copy);
+                made.Add(copy);
             }
         }
+        // Every copy is switched on at once before any goes back: the engine's lists of renderers, colliders and
+        // routines grow to the level's peak now, not while the level is played.
+        GameObject.Scene!.EnsureRootCapacity(made.Count + 64);
+        foreach (var copy in made) PoolObject(copy);
     }
 
     /// <summary>

@@ -25,8 +25,14 @@ public class t_PowerUpColor : Component
     private EnableSpriteRoutine? _enableSprite;
     private ColorizeRoutine? _colorize;
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    /// <summary>Finds the renderers and makes the routines; the ball calls it when it is created, so a marker that lights up later allocates nothing.</summary>
+    public void Prepare()
     {
+        _enableSprite ??= new EnableSpriteRoutine(this);
+        _colorize ??= new ColorizeRoutine(this);
+        if (spr != null) return;
         spr = GetComponent<SpriteRenderer>();
         var parent = Transform.Parent;
         if (parent != null && parent.ChildCount > 0) solidRenderer = parent.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
@@ -45,10 +51,9 @@ public class t_PowerUpColor : Component
             if (ballRenderer != null) solidRenderer.SharedMaterial.Color = ballRenderer.SharedMaterial.Color;
         }
         targetColor = firstColor;
-        _enableSprite ??= new EnableSpriteRoutine(this);
-        _colorize ??= new ColorizeRoutine(this);
-        StartRoutine("EnableSprite", _enableSprite.Begin());
-        StartRoutine("Colorize", _colorize.Begin());
+        Prepare();
+        StartRoutine("EnableSprite", _enableSprite!.Begin());
+        StartRoutine("Colorize", _colorize!.Begin());
     }
 
     protected override void Update()

@@ -29,12 +29,30 @@ public partial class CanvasGameplay
 
     private bool _notReadyLogged;
 
-    public void Win() => StartRoutine("WinDelay", WinDelay());
-
-    private IEnumerator WinDelay()
+    /// <summary>
+    /// The win delay: a second of game time, then the sheet. Kept as a deadline read in Update rather than a routine,
+    /// so the frame of play in which the level is won allocates nothing.
+    /// </summary>
+    public void Win()
     {
-        AdManager.Instance.HideBanner();
-        yield return new Engine.Routines.WaitForSeconds(1f);
+        if (_winPending || WinSequenceDone) return;
+        Ads?.HideBanner();
+        _winPending = true;
+        _winAt = Host!.Clock.Time + 1f;
+    }
+
+    private bool _winPending;
+    private float _winAt;
+
+    private void UpdateWinDelay()
+    {
+        if (!_winPending || Host!.Clock.Time < _winAt) return;
+        _winPending = false;
+        ShowWinSheet();
+    }
+
+    private void ShowWinSheet()
+    {
         var session = MyEngine.Session;
         var gm = gameManager;
 
@@ -160,7 +178,7 @@ public partial class CanvasGameplay
 
     public void AdsGameover()
     {
-        if (!AdManager.Instance.IsReadyAnyNetwork())
+        if (Ads is not { } ads || !ads.IsReadyAnyNetwork())
         {
             // Asked every frame near the end; one line per wait is enough to tell why no offer came.
             if (!_notReadyLogged) Log.Info("Is not Ready Any Network");
@@ -184,7 +202,7 @@ public partial class CanvasGameplay
         }
         RewardedAdFinishedCallback = SecondChance;
         RewardedAdCancelCallback = null;
-        AdManager.Instance.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
+        ShowRewardedVideo();
     }
 
     private void SecondChance()
@@ -221,7 +239,7 @@ public partial class CanvasGameplay
         RewardedAdFinishedCallback = PauseBoostersReward;
         // The pause dialog stays open over a video that did not finish, so the game stays paused under it.
         RewardedAdCancelCallback = _stayPaused;
-        AdManager.Instance.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
+        ShowRewardedVideo();
     }
 
     private void StayPausedOrResume()
@@ -248,7 +266,7 @@ public partial class CanvasGameplay
         }
         RewardedAdFinishedCallback = NextLevelReward;
         RewardedAdCancelCallback = () => NextLevel(false);
-        AdManager.Instance.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
+        ShowRewardedVideo();
     }
 
     private void NextLevelReward()
@@ -270,7 +288,7 @@ public partial class CanvasGameplay
         }
         RewardedAdFinishedCallback = RetryReward;
         RewardedAdCancelCallback = () => RestartLevel(true);
-        AdManager.Instance.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
+        ShowRewardedVideo();
     }
 
     private void RetryReward()

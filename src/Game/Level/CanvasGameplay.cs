@@ -79,6 +79,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     private readonly MyCallbackDelegate _stayPaused;
     private bool _restartAfterLose;
     private bool _leaving;
+    private readonly List<Image> _barImages = new(4);
     private Slider? _loadingSlider;
 
     public CanvasGameplay()
@@ -129,7 +130,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void OnEnable()
     {
-        if (!MyEngine.Session.IsEnableGuide) AdManager.Instance.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
+        if (!MyEngine.Session.IsEnableGuide) Ads?.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
         nextLevelBtn?.OnClick.AddListener(_nextLevel);
         nextLevelWithRwrdBtn?.OnClick.AddListener(_nextLevelWithReward);
         getBoostersPauseAdRwrdBtn?.OnClick.AddListener(_pauseReward);
@@ -138,8 +139,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void OnDisable()
     {
-        // A scene that unloads with the run ending may find no manager left; nothing is shown then anyway.
-        if (AdManager.Instantiated) AdManager.Instance.HideBanner();
+        Ads?.HideBanner();
         nextLevelBtn?.OnClick.RemoveListener(_nextLevel);
         nextLevelWithRwrdBtn?.OnClick.RemoveListener(_nextLevelWithReward);
         getBoostersPauseAdRwrdBtn?.OnClick.RemoveListener(_pauseReward);
@@ -153,6 +153,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void Start()
     {
+        progressBar?.GameObject.GetComponentsInChildren(_barImages, includeInactive: true);
         if (MyEngine.Session.IsEnableGuide && curLvl <= 6)
         {
             OpenGuide();
@@ -163,6 +164,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     protected override void Update()
     {
         UpdateScoreCounter();
+        UpdateWinDelay();
 
         if (AwaitToRestart)
         {
@@ -229,7 +231,14 @@ public partial class CanvasGameplay : Component, ILevelScreen
     }
 
     /// <summary>The counter's text: padded with zeros to five digits, longer numbers written in full.</summary>
-    public static string FormatScore(int value) => value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
+    public static string FormatScore(int value)
+    {
+        // Each shown number is made once a run and kept, so the counter allocates nothing while it runs over old ground.
+        if (value < 0 || value >= ScoreTexts.Length) return value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
+        return ScoreTexts[value] ??= value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] ScoreTexts = new string?[1 << 17];
 
     public string LevelSceneName(int level) => "Level" + MyEngine.Session.GetSceneByLevelNumber(level).ToString(CultureInfo.InvariantCulture);
 
@@ -238,9 +247,9 @@ public partial class CanvasGameplay : Component, ILevelScreen
     public void SliderColorize(Color clr)
     {
         if (progressBar == null) return;
-        var images = new List<Image>();
-        progressBar.GameObject.GetComponentsInChildren(images, includeInactive: true);
-        foreach (var image in images) image.Color = clr;
+        // Gathered once: the bar is coloured in play, where nothing should be allocated.
+        if (_barImages.Count == 0) progressBar.GameObject.GetComponentsInChildren(_barImages, includeInactive: true);
+        for (var i = 0; i < _barImages.Count; i++) _barImages[i].Color = clr;
     }
 
     public void HideAllDialogs()
@@ -273,7 +282,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
     public void OpenGuide()
     {
         ButtonClick("open_guide");
-        AdManager.Instance.HideBanner();
+        Ads?.HideBanner();
         if (guide == null) return;
         guide.GameObject.SetActive(true);
         guide.StartGuide();
@@ -284,7 +293,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
         guide?.GameObject.SetActive(false);
         MyEngine.Session.IsEnableGuide = false;
         MyEngine.SaveData();
-        AdManager.Instance.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
+        Ads?.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
         if (!pauseMenuIsVisible) Host!.Clock.TimeScale = 1f;
     }
 
@@ -351,7 +360,8 @@ public partial class CanvasGameplay : Component, ILevelScreen
         ButtonClick("restart_level");
         if (!BeginLeaving()) return;
         _restartAfterLose = afterLose;
-        AdManager.Instance.ShowInterstitial(AdPlacementType.Default, _restartAfterAd, _restartAfterAd);
+        if (Ads is { } ads) ads.ShowInterstitial(AdPlacementType.Default, _restartAfterAd, _restartAfterAd);
+        else _restartAfterAd();
     }
 
     public void NextLevel(bool withAd)
@@ -363,7 +373,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
             return;
         }
         if (!BeginLeaving()) return;
-        if (withAd) AdManager.Instance.ShowInterstitial(AdPlacementType.Default, _nextLevelAfterAd, _nextLevelAfterAd);
+        if (withAd && Ads is { } ads) ads.ShowInterstitial(AdPlacementType.Default, _nextLevelAfterAd, _nextLevelAfterAd);
         else _nextLevelAfterAd();
     }
 
@@ -424,6 +434,16 @@ public partial class CanvasGameplay : Component, ILevelScreen
         }
         _leaving = true;
         return true;
+    }
+
+    /// <summary>The run's ad manager; a run without ads (the level runner, some tests) has none and plays on without them.</summary>
+    private static AdManager? Ads => AdManager.Instantiated ? AdManager.Instance : null;
+
+    /// <summary>Asks for a rewarded video whose outcome the next frames hand over; without ads it ends as not watched.</summary>
+    private void ShowRewardedVideo()
+    {
+        if (Ads is { } ads) ads.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
+        else _adCancelled();
     }
 
     // A video reports "finished" while its end card is still up; the level waits until the player is back in it.

@@ -66,7 +66,7 @@ public class GameManager : Component
     protected override void Awake()
     {
         // Made here, not at Start, so a controller that happens to start first is not dropped from the list.
-        curBallTypes = new List<int>(8);
+        curBallTypes = new List<int>(16);
         ballManagers = new List<BallManager>(2);
     }
 

@@ -57,6 +57,8 @@ public partial class PlayerController : Component
     private WaitRoutine? _cooldown;
     private WaitRoutine? _cancelLaser;
     private bool _poolEmptyReported;
+    private readonly WaitForSeconds _startWait = new(0f);
+    private IEnumerator? _startDelay;
 
     protected override void Start()
     {
@@ -85,21 +87,26 @@ public partial class PlayerController : Component
         anim = GetComponentInChildren<t_ShootAnimation>(true);
         firstPosition = Host.FindWithTag(FirstPositionTag)?.Transform;
         secondPosition = Host.FindWithTag(SecondPositionTag)?.Transform;
+        // Balls pass through the slots all level long.
+        firstPosition?.EnsureChildCapacity(2);
+        secondPosition?.EnsureChildCapacity(2);
         gameManager = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         if (gameManager == null) Log.Warning($"PlayerController '{Name}': no game manager; the shooter gets no balls");
         else gameManager.player = this;
         _createNewBall = new CreateNewBallRoutine(this);
+        _startDelay = StartDelay();
         _cooldown = new WaitRoutine(() => cooldownTime, () => ready = true);
         _cancelLaser = new WaitRoutine(() => laserDuration, CancelLaser);
     }
 
     /// <summary>Started by the game manager once every chain has reported ready.</summary>
-    public void StartDelayRoutine() => StartRoutine("StartDelay", StartDelay());
+    public void StartDelayRoutine() => StartRoutine("StartDelay", _startDelay ?? StartDelay());
 
     private IEnumerator StartDelay()
     {
         var gm = gameManager!;
-        yield return new WaitForSeconds(gm.ballsRollingTime);
+        _startWait.Seconds = gm.ballsRollingTime;
+        yield return _startWait;
         gm.countTime = true;
         var first = TakeShotBall(onlyPooled: false);
         if (first != null)
@@ -158,7 +165,12 @@ public partial class PlayerController : Component
         if (ball == null) return;
         if (ball.ballPlayerType == BallPlayerType.Electric)
         {
-            if (particlesSpawner != null) particlesSpawner.cachedRotation = Transform.Rotation;
+            if (particlesSpawner != null)
+            {
+                particlesSpawner.cachedRotation = Transform.Rotation;
+                // Turned now as well, so the sparks thrown this frame already fly along the line of fire.
+                particlesSpawner.Transform.Rotation = Transform.Rotation;
+            }
             foreach (var p in lightningParticles) p.Play();
             ObjectPool.instance?.PoolObject(ball.GameObject);
             gameManager?.PowerUpLightning();

@@ -49,6 +49,7 @@ public partial class t_BallPlayer : Component
         if (camera != null) limitVertical = camera.OrthographicSize;
         limitHorizontal = limitVertical * 16f / 9f;
         AwakePhysics();
+        _suicide = new SuicideRoutine(this);
     }
 
     /// <summary>The renderer that carries the colour: the authored one, else the first child's.</summary>

@@ -80,6 +80,8 @@ public class SpawningTests
         s.RunUntil(() => track.balls.Count >= 6, 200, "six balls");
         var tail = track.balls[^1];
         tail.waiting = true;
+        // Move the segment well ahead, so where the next ball lands tells the two rules apart.
+        foreach (var b in track.balls) b.path!.Position += 3f;
         var count = track.balls.Count;
 
         s.RunUntil(() => track.balls.Count > count, 200, "a ball behind the waiting tail");

@@ -75,7 +75,7 @@ public class BoostersPanelTests
 
         ButtonOf(s.Screen.boostersPanel!, BoosterType.RainbowBall).OnClick.Invoke();
 
-        Assert.Equal(Shooter.BallPlayerType.Rainbow, current.ballPlayerType);
+        Assert.Equal(MarbleGarden.Game.Shooter.BallPlayerType.Rainbow, current.ballPlayerType);
         Assert.Equal(1, s.Session.MyBoosters.BoosterRainbowBall);
         Assert.Equal(("1", false), Shown(s.Screen.boostersPanel!, BoosterType.RainbowBall));
     }

@@ -44,6 +44,8 @@ internal sealed class LevelScreenScene : IDisposable
         });
         AdManagerTemplate.Register(Host);
         SessionLevel.Reader = static () => MyEngine.Session.CurrentLevel;
+        // Made at start-up, as the game does, so its pacing counts from here.
+        AdManager.Instance.Touch();
         var s = MyEngine.Session;
         s.CurrentLevel = level;
         s.IsEnableGuide = guide;

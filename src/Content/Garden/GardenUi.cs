@@ -1,0 +1,228 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Garden;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+using static MarbleGarden.Content.Garden.GardenUiKit;
+
+namespace MarbleGarden.Content.Garden;
+
+/// <summary>The garden's screen: buttons, the action panel, the shop, the guide, the loading screen and the dialogs' templates.</summary>
+public static class GardenUi
+{
+    private static readonly Vector2 Centre = new(0.5f);
+
+    public sealed record Hud(Button Home, Button Shop, Button Guide);
+
+    public static Hud BuildHud(Scene scene, Transform canvas)
+    {
+        var home = IconButton(scene, "HomeButton", canvas, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(68f, -64f), GardenArt.Home);
+        var shop = IconButton(scene, "ShopButton", canvas, new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-68f, -64f), GardenArt.Basket);
+        var guide = TextButton(scene, "GuideButton", canvas, new Vector2(1f, 1f), new Vector2(76f, 76f), new Vector2(-180f, -64f), "?", 44f);
+        var title = Node(scene, "Title", canvas, new Vector2(0.5f, 1f), new Vector2(420f, 70f), new Vector2(0f, -50f));
+        Label(scene, "Text", title.Transform, Localization.Get("Garden/Title"), 44f, TextAnchor.MiddleCenter, new Color(1f, 0.98f, 0.9f));
+        return new Hud(home, shop, guide);
+    }
+
+    public static ActionPanel BuildActionPanel(Scene scene, Transform canvas, Transform dragContainer)
+    {
+        var count = GardenTemplates.ActionOrder.Length;
+        var size = new Vector2(count * 112f + 36f, 124f);
+        var strip = Node(scene, "ActionPanel", canvas, new Vector2(0.5f, 0f), size, new Vector2(0f, 8f), new Vector2(0.5f, 0f));
+        Picture(strip, GardenArt.Panel((int)size.X, (int)size.Y, new Color(0.55f, 0.38f, 0.22f, 0.92f), new Color(0.95f, 0.85f, 0.6f)), raycast: true);
+        var panel = strip.AddComponent<ActionPanel>();
+        panel._dragDropTmpl = ActionDragIconTemplate();
+        panel._dragDropContainer = dragContainer;
+        for (var i = 0; i < count; i++)
+        {
+            var action = GardenTemplates.ActionOrder[i];
+            var button = IconButton(scene, $"Action{action}", strip.Transform, Centre, new Vector2(100f, 100f),
+                new Vector2((i - (count - 1) * 0.5f) * 112f, 0f), GardenArt.Action(action));
+            var item = button.GameObject.AddComponent<ActionPanelItem>();
+            item.actionType = action;
+            item.isEnabled = true;
+            item.applyBtn = button;
+            item.previewObj = button.Transform.Find("Icon")?.GameObject;
+            panel.actionPanelItems.Add(item);
+        }
+        return panel;
+    }
+
+    /// <summary>The shop, built switched off (the garden opens it).</summary>
+    public static ShopGardenDialog BuildShop(Scene scene, Transform canvas, Transform dragContainer)
+    {
+        var root = Fill(scene, "ShopGardenDialog", canvas);
+        root.SetActive(false);
+        Shade(root);
+        var panelSize = new Vector2(1000f, 600f);
+        var panel = Node(scene, "Panel", root.Transform, Centre, panelSize, new Vector2(0f, -10f));
+        Panel(panel, panelSize);
+        var titleNode = Node(scene, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -45f));
+        var title = Label(scene, "Text", titleNode.Transform, string.Empty, 40f);
+        var close = TextButton(scene, "Close", panel.Transform, new Vector2(1f, 1f), new Vector2(70f, 70f), new Vector2(-50f, -48f), "X", 34f, new Color(0.85f, 0.35f, 0.3f));
+
+        var dialog = root.AddComponent<ShopGardenDialog>();
+        dialog._btnCloseDialog = close;
+        dialog._activePanelText = title;
+        dialog._dragDropTmpl = ShopDragIconTemplate();
+        dialog._dragDropContainer = dragContainer;
+
+        var tabs = new (GardenItemType Type, string Phrase)[] { (GardenItemType.Pot, "Garden/Pots"), (GardenItemType.Flower, "Garden/Flowers"), (GardenItemType.Seed, "Garden/Seeds") };
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var (type, phrase) = tabs[i];
+            var tab = TextButton(scene, $"Tab{type}", panel.Transform, new Vector2(0f, 1f), new Vector2(200f, 76f), new Vector2(130f, -150f - i * 92f), Localization.Get(phrase), 28f, Color.White);
+            dialog._tabButtons.Add(new GardenShopTabItem { itemType = type, tabObject = tab.GameObject });
+            dialog._tabPanels.Add(new GardenShopTabItem { itemType = type, tabObject = TabPanel(scene, panel.Transform, type) });
+        }
+        return dialog;
+    }
+
+    private static GameObject TabPanel(Scene scene, Transform panel, GardenItemType type)
+    {
+        var area = Node(scene, $"Panel{type}", panel, new Vector2(1f, 0f), new Vector2(740f, 480f), new Vector2(-24f, 24f), new Vector2(1f, 0f));
+        Picture(area, null, new Color(0.9f, 0.86f, 0.72f, 0.6f), raycast: true);
+        var scroll = area.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node(scene, "Content", area.Transform, new Vector2(0f, 1f), new Vector2(740f, 480f), Vector2.Zero, new Vector2(0f, 1f));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(220f, 220f);
+        grid.Spacing = new Vector2(14f, 14f);
+        grid.Padding = new RectOffset(12, 12, 12, 12);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        scroll.Content = RectTransform.Ensure(content);
+
+        if (type == GardenItemType.Pot)
+            foreach (var pot in GardenKinds.Pots) Offer(scene, content.Transform, type, pot, GardenArt.Pot(pot), GardenKinds.PotPhrase(pot));
+        else
+            foreach (var kind in GardenKinds.Plants)
+                if (kind.Type == type) Offer(scene, content.Transform, type, kind.Model, GardenArt.Plant(kind.Model, 3), kind.Phrase);
+        return area;
+    }
+
+    private static void Offer(Scene scene, Transform content, GardenItemType type, GardenItemModel model, Sprite picture, string phrase)
+    {
+        var node = Node(scene, $"Offer{model}", content, new Vector2(0f, 1f), new Vector2(220f, 220f), Vector2.Zero);
+        var bg = Picture(node, GardenArt.Panel(220, 220, Color.White, new Color(0.6f, 0.75f, 0.5f)), raycast: true);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        var preview = Node(scene, "Preview", node.Transform, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -88f));
+        Picture(preview, picture);
+        var name = Node(scene, "Name", node.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, 30f));
+        Label(scene, "Text", name.Transform, Localization.Get(phrase), 24f);
+        var offer = node.AddComponent<ShopGardenItem>();
+        offer.itemType = type;
+        offer.itemModel = model;
+        offer.isEnabled = true;
+        offer.applyBtn = button;
+        offer.previewObj = preview;
+    }
+
+    public static ShopGardenDragDropItem ShopDragIconTemplate()
+    {
+        var root = Node(null, "ShopDragIcon", null, Centre, new Vector2(150f, 150f), Vector2.Zero);
+        var effect = Node(null, "Effect", root.Transform, Centre, new Vector2(180f, 180f), Vector2.Zero);
+        var effectImage = Picture(effect, null, new Color(1f, 1f, 0.8f, 0.45f));
+        var icon = Node(null, "Icon", root.Transform, Centre, new Vector2(150f, 150f), Vector2.Zero);
+        var iconImage = Picture(icon, null, raycast: true);
+        var item = root.AddComponent<ShopGardenDragDropItem>();
+        item.uiIcon = iconImage;
+        item.uiEffectIcon = effectImage;
+        return item;
+    }
+
+    public static ActionPanelDragDropItem ActionDragIconTemplate()
+    {
+        var root = Node(null, "ActionDragIcon", null, Centre, new Vector2(120f, 120f), Vector2.Zero);
+        var bg = Node(null, "Back", root.Transform, Centre, new Vector2(120f, 120f), Vector2.Zero);
+        var image = Picture(bg, GardenArt.Panel(120, 120, new Color(1f, 1f, 0.9f, 0.8f), PanelBorder));
+        var preview = Node(null, "Preview", root.Transform, Centre, new Vector2(100f, 100f), Vector2.Zero);
+        var item = root.AddComponent<ActionPanelDragDropItem>();
+        item.uiIcon = image;
+        item.previewContainer = preview.Transform;
+        return item;
+    }
+
+    /// <summary>The reward dialog, as a template the garden copies onto its screen.</summary>
+    public static GameObject RewardDialogTemplate()
+    {
+        var root = Fill(null, "GarderRewardDialog", null);
+        Shade(root);
+        var size = new Vector2(600f, 480f);
+        var panel = Node(null, "Panel", root.Transform, Centre, size, Vector2.Zero);
+        Panel(panel, size);
+        var titleNode = Node(null, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 70f), new Vector2(0f, -50f));
+        Label(null, "Text", titleNode.Transform, Localization.Get("Garden/YourReward"), 40f);
+        var picture = Node(null, "Reward", panel.Transform, Centre, new Vector2(170f, 170f), new Vector2(0f, 30f));
+        var rewardImage = Picture(picture, null);
+        var take = TextButton(null, "Take", panel.Transform, new Vector2(0.5f, 0f), new Vector2(230f, 84f), new Vector2(-130f, 70f), Localization.Get("Garden/Take"), 30f);
+        var twice = TextButton(null, "TakeTwice", panel.Transform, new Vector2(0.5f, 0f), new Vector2(230f, 84f), new Vector2(130f, 70f), Localization.Get("Garden/TakeTwice"), 30f, new Color(0.95f, 0.6f, 0.15f));
+        var video = Node(null, "Video", twice.Transform, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(-8f, 34f));
+        Picture(video, GardenArt.Video);
+
+        var dialog = root.AddComponent<GarderRewardDialog>();
+        // The pictures decide what can be won: every type shown here has a stock to pay into.
+        foreach (var type in RewardBoosters)
+        {
+            dialog._boosters.Add(type);
+            dialog._boosterImages.Add(GardenArt.Booster(type));
+        }
+        dialog._rewardImage = rewardImage;
+        dialog._applyReward = take;
+        dialog._applyAdReward = twice;
+        return root;
+    }
+
+    /// <summary>The boosters a removed plant can pay, in booster-number order from 0.</summary>
+    public static readonly BoosterType[] RewardBoosters = [BoosterType.Slow, BoosterType.Backwards, BoosterType.RainbowBall];
+
+    /// <summary>The guide, built switched off.</summary>
+    public static MyGuide BuildGuide(Scene scene, Transform canvas)
+    {
+        var root = Fill(scene, "Guide", canvas);
+        root.SetActive(false);
+        Shade(root, 0.6f);
+        var guide = root.AddComponent<MyGuide>();
+        var pictures = new[]
+        {
+            GardenArt.AddMarker, GardenArt.Plant(GardenItemModel.Flower_chamomile, 3),
+            GardenArt.Action(GardenPlantAction.WaterThePlant), GardenArt.Booster(BoosterType.RainbowBall),
+        };
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var size = new Vector2(760f, 440f);
+            var slide = Node(scene, $"Slide{i + 1}", root.Transform, Centre, size, new Vector2(0f, 30f));
+            Panel(slide, size);
+            var pic = Node(scene, "Picture", slide.Transform, new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(0f, -120f));
+            Picture(pic, pictures[i]);
+            var text = Node(scene, "Text", slide.Transform, new Vector2(0.5f, 0f), new Vector2(680f, 190f), new Vector2(0f, 115f));
+            var label = Label(scene, "Label", text.Transform, Localization.Get($"Garden/Guide{i + 1}"), 30f);
+            label.Wrap = true;
+            guide.slides.Add(slide);
+        }
+        guide.btnNextSlide = TextButton(scene, "Next", root.Transform, Centre, new Vector2(240f, 80f), new Vector2(0f, -250f), Localization.Get("Garden/Next"), 32f);
+        return guide;
+    }
+
+    public static GameObject BuildLoadingScreen(Scene scene, Transform canvas)
+    {
+        var root = Fill(scene, "LoadingScreen", canvas);
+        Shade(root, 0.9f);
+        var text = Node(scene, "Text", root.Transform, Centre, new Vector2(600f, 80f), new Vector2(0f, 60f));
+        Label(scene, "Label", text.Transform, Localization.Get("Common/Loading"), 40f, TextAnchor.MiddleCenter, Color.White);
+        var bar = Node(scene, "Progress", root.Transform, Centre, new Vector2(600f, 28f), new Vector2(0f, -20f));
+        Picture(bar, null, new Color(1f, 1f, 1f, 0.25f));
+        var fill = Fill(scene, "Fill", bar.Transform);
+        Picture(fill, null, ButtonGreen);
+        var slider = bar.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = RectTransform.Ensure(fill);
+        slider.Value = 0f;
+        return root;
+    }
+}

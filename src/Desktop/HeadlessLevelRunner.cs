@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text.Json;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Hosting;
+using MarbleGarden.Engine.Platform;
+using MarbleGarden.Engine.Storage;
+using MarbleGarden.Game.Bot;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Progress;
+
+namespace MarbleGarden.Desktop;
+
+/// <summary>
+/// Plays a range of levels without a window, each on a fresh loop with the same seed and a bot at the controls,
+/// until each is won or lost, and reports per level: result, frames, score, balls destroyed, time per frame and
+/// bytes allocated per frame once the level is running. Nothing is saved: the runs use a store in memory.
+/// </summary>
+public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IWallClock wallClock)
+{
+    /// <summary>A level that has not ended after this many frames (20 minutes of play) counts as not ended.</summary>
+    public const int MaxFramesPerLevel = 60 * 60 * 20;
+
+    /// <summary>Frames of the first second, left out of the allocation figure: the level is still being set up.</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Exit code when a level did not end, or logged an error.</summary>
+    public const int ExitLevelFailed = 3;
+
+    public sealed record LevelResult(int Level, string Result, int Frames, int Score, int Destroyed,
+        double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytesPerFrame, int Errors);
+
+    public int Run()
+    {
+        var (first, last) = options.Levels ?? (1, 1);
+        var seed = options.Seed ?? 1;
+        log.Info($"Headless run of levels {first}-{last}, seed {seed}, {(options.Idle ? "idle bot" : "autoplay bot")}");
+        var results = new List<LevelResult>();
+        for (var level = first; level <= last; level++)
+        {
+            var r = PlayLevel(level, seed);
+            results.Add(r);
+            log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
+                     $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame");
+        }
+        if (options.ReportPath is { } path && !WriteReport(path, seed, results)) return GameRunner.ExitCrash;
+        return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
+    }
+
+    private LevelResult PlayLevel(int level, int seed)
+    {
+        // Each level starts from a new player's session, as a fresh run would.
+        MyEngine.ResetForTests();
+        var levelLog = new EngineLog();
+        var errors = new ErrorCounter(log);
+        levelLog.AddSink(errors);
+        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = new MemoryKeyValueStore(), WallClock = wallClock });
+        var loop = new HeadlessLoop(host);
+        if (!new GameSetup(options with { Level = level }).Configure(host))
+            return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, Math.Max(1, errors.Count));
+
+        var bot = new AutoplayBot(host, options.Idle);
+        var times = new double[MaxFramesPerLevel];
+        var frames = 0;
+        long allocated = 0;
+        string result = "unfinished";
+        GameManager? gm = null;
+        while (frames < MaxFramesPerLevel)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            bot.BeforeFrame();
+            loop.Step();
+            times[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frames >= WarmUpFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            frames++;
+            gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
+            if (gm == null)
+            {
+                // A scene that could not be built has no referee; nothing will ever end it.
+                if (frames >= 10) break;
+                continue;
+            }
+            if (gm.goalReachedAndBallsDestroyed)
+            {
+                result = "won";
+                break;
+            }
+            if (gm.losePopup)
+            {
+                result = "lost";
+                break;
+            }
+        }
+        var span = times.AsSpan(0, frames);
+        span.Sort();
+        return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
+            Percentile(span, 0.5), Percentile(span, 0.99),
+            frames > WarmUpFrames ? allocated / (frames - WarmUpFrames) : 0, errors.Count);
+    }
+
+    private static double Percentile(ReadOnlySpan<double> sorted, double q) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private bool WriteReport(string path, int seed, List<LevelResult> results)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var stream = File.Create(path);
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            json.WriteNumber("seed", seed);
+            json.WriteStartArray("levels");
+            foreach (var r in results)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", r.Level);
+                json.WriteString("result", r.Result);
+                json.WriteNumber("frames", r.Frames);
+                json.WriteNumber("score", r.Score);
+                json.WriteNumber("destroyed", r.Destroyed);
+                json.WriteNumber("msPerFrameMedian", Math.Round(r.MsPerFrameMedian, 4));
+                json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
+                json.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+            log.Info($"Report written to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The report '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    // Passes a level's warnings and errors on to the run's log and counts the errors.
+    private sealed class ErrorCounter(EngineLog target) : ILogSink
+    {
+        public int Count { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) Count++;
+            if (level != LogLevel.Info || message.StartsWith("I've caused gameover", StringComparison.Ordinal)) target.Write(level, message);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Input;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Shooter;
+
+namespace MarbleGarden.Game.Bot;
+
+/// <summary>
+/// Plays a level like a player with a mouse: it looks at the chains and the shooter's balls, then moves the pointer
+/// and presses buttons through the input snapshot, and nothing else. Call <see cref="BeforeFrame"/> before every
+/// frame. An idle bot never touches the input. It allocates nothing while it plays.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private const float HitRadius = 0.4f + 0.48f;
+    private const float ShotSpeedGuess = 20f;
+    private const int SettleFrames = 2;
+
+    private readonly EngineHost _host;
+    private readonly BotTargets _targets = new();
+    private Phase _phase;
+    private Vector2 _aim;
+    private int _wait;
+
+    private enum Phase { Watching, Pressed, Swapping }
+
+    public AutoplayBot(EngineHost host, bool idle = false)
+    {
+        _host = host;
+        Idle = idle;
+    }
+
+    /// <summary>An idle bot never shoots: the level plays itself out.</summary>
+    public bool Idle { get; }
+
+    /// <summary>Shots fired so far.</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>Swaps asked for so far.</summary>
+    public int Swaps { get; private set; }
+
+    /// <summary>Sets this frame's pointer and buttons.</summary>
+    public void BeforeFrame()
+    {
+        // The dialogs get the answers a player would give: the guide closed, the rate question put off, and the
+        // next level once the win sheet is up. An idle bot answers them too, so an unplayed level still runs out.
+        LevelEndHook.Advance(_host);
+        if (Idle) return;
+        var input = _host.Input;
+        switch (_phase)
+        {
+            case Phase.Pressed:
+                // Release where we pressed: the shooter fires on release.
+                input.SetPointer(ToScreen(_aim));
+                input.SetButton(PointerButton.Primary, false);
+                _phase = Phase.Watching;
+                _wait = SettleFrames;
+                return;
+            case Phase.Swapping:
+                input.SetButton(PointerButton.Secondary, false);
+                _phase = Phase.Watching;
+                _wait = SettleFrames;
+                return;
+        }
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+
+        var gm = _host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
+        var shooter = gm?.player;
+        if (gm == null || shooter == null || !shooter.initialized || !shooter.ready || shooter.paused || shooter.gameover) return;
+        var current = shooter.BallInSlot(shooter.firstPosition);
+        if (current == null) return;
+        var next = shooter.BallInSlot(shooter.secondPosition);
+        var from = Flat(shooter.Transform.Position);
+
+        _targets.Collect(gm, _host.Rendering.MainCamera);
+        var best = _targets.Best(current, from, HitRadius, ShotSpeedGuess);
+        if (best.Score < BotTargets.GoodShot && next != null && next.ballPlayerType != BallPlayerType.Electric)
+        {
+            var alternative = _targets.Best(next, from, HitRadius, ShotSpeedGuess);
+            if (alternative.Score > best.Score + 1f)
+            {
+                input.SetButton(PointerButton.Secondary, true);
+                _phase = Phase.Swapping;
+                Swaps++;
+                return;
+            }
+        }
+        if (!best.Found) return;
+        _aim = ClearOfUi(from, best.Aim);
+        input.SetPointer(ToScreen(_aim));
+        input.SetButton(PointerButton.Primary, true);
+        _phase = Phase.Pressed;
+        Shots++;
+    }
+
+    // A press on the screen's buttons would work them, not fire. The shooter fires towards the pointer, so a point
+    // nearer to it on the same line aims the same shot.
+    private Vector2 ClearOfUi(Vector2 from, Vector2 aim)
+    {
+        for (var k = 0; k < AimFractions.Length; k++)
+        {
+            var point = Vector2.Lerp(from, aim, AimFractions[k]);
+            if (_host.Ui.Raycast(_host.Ui.ScreenToCanvas(ToScreen(point))) == null) return point;
+        }
+        return aim;
+    }
+
+    private static readonly float[] AimFractions = [1f, 0.8f, 0.6f, 0.45f, 0.3f];
+
+    private Vector2 ToScreen(Vector2 world)
+    {
+        var cam = _host.Rendering.MainCamera;
+        if (cam == null) return Vector2.Zero;
+        var s = cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

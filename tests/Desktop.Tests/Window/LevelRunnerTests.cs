@@ -1,0 +1,73 @@
+using System.Text.Json;
+using MarbleGarden.Desktop.Tests.Harness;
+
+namespace MarbleGarden.Desktop.Tests.Window;
+
+/// <summary>Levels started from the command line and played to their end by the headless runner.</summary>
+public class LevelRunnerTests
+{
+    [Fact]
+    public void A_level_started_directly_with_nobody_shooting_is_lost_before_the_frames_run_out()
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run(["--headless", "--level", "1", "--frames", "20000", "--data-dir", temp.Path]);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("I've caused gameover. My id is 0.", output);
+        Assert.Contains("Headless run ended after 20000 frames", output);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "won")]
+    [InlineData("--idle", "lost")]
+    public void The_runner_plays_levels_1_to_3_to_their_end_and_reports_each(string bot, string result)
+    {
+        using var temp = new TempFolder();
+        var report = temp.Combine("report.json");
+        var (code, output) = GameProcess.Run(["--headless", bot, "--levels", "1-3", "--seed", "1", "--report", report, "--data-dir", temp.Path]);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
+        var levels = json.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal([1, 2, 3], levels.Select(l => l.GetProperty("level").GetInt32()));
+        foreach (var level in levels)
+        {
+            Assert.Equal(result, level.GetProperty("result").GetString());
+            Assert.True(level.GetProperty("frames").GetInt32() > 60);
+            Assert.Equal(result == "won", level.GetProperty("destroyed").GetInt32() > 0);
+            Assert.True(level.GetProperty("score").GetInt32() >= 0);
+            Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
+            Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
+            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytesPerFrame").GetInt64());
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless --levels 3-1", "--levels takes A-B")]
+    [InlineData("--headless --levels two", "--levels takes A-B")]
+    [InlineData("--levels 1-2 --autoplay", "--levels needs --headless")]
+    [InlineData("--headless --frames 5 --report out.json", "--report needs --levels")]
+    [InlineData("--headless --levels 1 --autoplay --idle", "--autoplay and --idle cannot be used together")]
+    [InlineData("--headless --level 0 --frames 5", "--level must be 1 or more")]
+    public void Bad_level_options_exit_2_naming_the_problem(string args, string message)
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run([.. args.Split(' '), "--data-dir", temp.Path]);
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void A_level_without_a_file_is_reported_and_the_runner_says_it_did_not_finish()
+    {
+        using var temp = new TempFolder();
+        var report = temp.Combine("report.json");
+        var (code, output) = GameProcess.Run(["--headless", "--autoplay", "--levels", "99", "--seed", "3", "--report", report, "--data-dir", temp.Path]);
+
+        Assert.True(code != 0, output);
+        Assert.Contains("cannot be played", output);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("unfinished", json.RootElement.GetProperty("levels")[0].GetProperty("result").GetString());
+    }
+}
