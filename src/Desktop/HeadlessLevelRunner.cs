@@ -14,7 +14,9 @@ namespace MarbleGarden.Desktop;
 /// <summary>
 /// Plays a range of levels without a window, each on a fresh loop with the same seed and a bot at the controls,
 /// until each is won or lost, and reports per level: result, frames, score, balls destroyed, time per frame and
-/// bytes allocated per frame once the level is running. Nothing is saved: the runs use a store in memory.
+/// bytes allocated per frame once the level is running. The levels are one player's: the session runs on from level
+/// to level, a won level goes through its win sheet (progress, coins, boosters) to the next level's button, and the
+/// save is written to the data folder as the game writes it.
 /// </summary>
 public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IWallClock wallClock)
 {
@@ -36,9 +38,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var seed = options.Seed ?? 1;
         log.Info($"Headless run of levels {first}-{last}, seed {seed}, {(options.Idle ? "idle bot" : "autoplay bot")}");
         var results = new List<LevelResult>();
+        // One player for the whole run, over the save of the data folder.
+        MyEngine.ResetForTests();
+        var store = DesktopServices.CreateStore(options.DataDir, log);
         for (var level = first; level <= last; level++)
         {
-            var r = PlayLevel(level, seed);
+            var r = PlayLevel(level, seed, store);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
                      $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame");
@@ -47,14 +52,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
     }
 
-    private LevelResult PlayLevel(int level, int seed)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store)
     {
-        // Each level starts from a new player's session, as a fresh run would.
-        MyEngine.ResetForTests();
         var levelLog = new EngineLog();
         var errors = new ErrorCounter(log);
         levelLog.AddSink(errors);
-        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = new MemoryKeyValueStore(), WallClock = wallClock });
+        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock });
         var loop = new HeadlessLoop(host);
         if (!new GameSetup(options with { Level = level }).Configure(host))
             return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, Math.Max(1, errors.Count));
@@ -84,6 +87,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             if (gm.goalReachedAndBallsDestroyed)
             {
                 result = "won";
+                FinishWin(loop, bot, level);
                 break;
             }
             if (gm.losePopup)
@@ -97,6 +101,20 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
             frames > WarmUpFrames ? allocated / (frames - WarmUpFrames) : 0, errors.Count);
+    }
+
+    /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>
+    public const int MaxFramesAfterWin = 60 * 10;
+
+    // The win sheet records the level and pays for it; the bot then presses "next level", which saves the session.
+    private void FinishWin(HeadlessLoop loop, AutoplayBot bot, int level)
+    {
+        for (var i = 0; i < MaxFramesAfterWin && MyEngine.Session.CurrentLevel <= level; i++)
+        {
+            bot.BeforeFrame();
+            loop.Step();
+        }
+        if (MyEngine.Session.CurrentLevel <= level) log.Warning($"Level {level}: the win sheet did not lead on to the next level");
     }
 
     private static double Percentile(ReadOnlySpan<double> sorted, double q) =>

@@ -109,6 +109,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void Awake()
     {
+        _ = ScoreTexts.Value;
         var session = MyEngine.Session;
         curLvl = session.CurrentLevel;
         player ??= Host!.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
@@ -233,12 +234,18 @@ public partial class CanvasGameplay : Component, ILevelScreen
     /// <summary>The counter's text: padded with zeros to five digits, longer numbers written in full.</summary>
     public static string FormatScore(int value)
     {
-        // Each shown number is made once a run and kept, so the counter allocates nothing while it runs over old ground.
-        if (value < 0 || value >= ScoreTexts.Length) return value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
-        return ScoreTexts[value] ??= value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
+        // Level scores stay far below the made texts; anything above is made as it comes.
+        var texts = ScoreTexts.Value;
+        return value >= 0 && value < texts.Length ? texts[value] : value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
     }
 
-    private static readonly string?[] ScoreTexts = new string?[1 << 17];
+    // The counter runs every frame the score moves, so its texts are made once a run, when the first level opens.
+    private static readonly Lazy<string[]> ScoreTexts = new(static () =>
+    {
+        var texts = new string[1 << 15];
+        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
+        return texts;
+    });
 
     public string LevelSceneName(int level) => "Level" + MyEngine.Session.GetSceneByLevelNumber(level).ToString(CultureInfo.InvariantCulture);
 
