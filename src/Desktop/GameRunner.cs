@@ -129,7 +129,9 @@ public sealed class GameRunner(LaunchOptions options)
         var frames = 0;
         while (frames < options.Frames && !_headlessStop && !loop.Host.Platform.QuitRequested)
         {
-            bot?.BeforeFrame();
+            // Nobody reads a guide without a window: a level's dialogs get a bot's answers (the bot gives its own).
+            if (bot != null) bot.BeforeFrame();
+            else MarbleGarden.Game.Level.LevelEndHook.Advance(loop.Host);
             loop.Step();
             selfCheck?.Fill(selfCheckList);
             frames++;

@@ -4,7 +4,8 @@ namespace MarbleGarden.Game.Level;
 
 /// <summary>
 /// What a bot (the headless runner, a test) does in place of a player's taps on the in-level screen: it closes the
-/// guide when it opens and goes on to the next level once the win sheet is done.
+/// guide when it opens, turns down a second chance and the rate question, and goes on to the next level once the win
+/// sheet is done.
 /// </summary>
 public static class LevelEndHook
 {
@@ -18,6 +19,8 @@ public static class LevelEndHook
         var screen = ScreenOf(host);
         if (screen == null) return false;
         if (screen.guide is { } guide && guide.GameObject.ActiveInHierarchy) screen.OnGuideClosed();
+        // A second chance is refused: the bot plays the level as it is.
+        if (screen.adsGameoverContainer is { } chance && chance.GameObject.ActiveSelf) screen.AdsGameoverButton(false);
         // A rate question after a tenth level stands between the bot and the next level: it answers "later".
         if (screen.rateContainer is { } rate && rate.GameObject.ActiveSelf) screen.RateUsButton(false);
         if (!screen.WinSequenceDone || screen.IsLeaving) return false;

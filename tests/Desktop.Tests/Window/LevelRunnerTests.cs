@@ -70,4 +70,24 @@ public class LevelRunnerTests
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("unfinished", json.RootElement.GetProperty("levels")[0].GetProperty("result").GetString());
     }
+
+    [Fact]
+    public void The_runner_plays_its_levels_as_one_player_and_leaves_the_save_the_win_sheets_paid()
+    {
+        using var temp = new TempFolder();
+        var (code, output) = GameProcess.Run(["--headless", "--autoplay", "--levels", "1-7", "--seed", "1", "--data-dir", temp.Path]);
+
+        Assert.True(code == 0, output);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(temp.Combine("prefs.json")));
+        using var save = JsonDocument.Parse(prefs.RootElement.GetProperty("kzUzfflDqd67953").GetString()!);
+        var r = save.RootElement;
+        Assert.Equal(7, r.GetProperty("LastLevelCompleted").GetInt32());
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], r.GetProperty("LevelCompleteds").EnumerateArray().Select(e => e.GetProperty("LevelIndex").GetInt32()));
+        Assert.All(r.GetProperty("LevelCompleteds").EnumerateArray(), e => Assert.Equal(3, e.GetProperty("CountStars").GetInt32()));
+        // A new player's 50 coins and 5 of each booster, 10 coins a level, one of three boosters from level 7.
+        Assert.Equal(50 + 7 * 10, r.GetProperty("MyCoins").GetInt32());
+        var boosters = r.GetProperty("MyBoosters");
+        Assert.Equal((6, 6, 6, 5), (boosters.GetProperty("BoosterSlow").GetInt32(), boosters.GetProperty("BoosterBackwards").GetInt32(),
+            boosters.GetProperty("BoosterRainbowBall").GetInt32(), boosters.GetProperty("BoosterExplosionBall").GetInt32()));
+    }
 }

@@ -231,12 +231,17 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void A_bot_closes_the_guide_answers_the_rate_question_and_goes_on_after_the_win_sheet()
+    public void A_bot_closes_the_guide_refuses_a_second_chance_answers_the_rate_question_and_goes_on_after_the_win_sheet()
     {
         using var s = new LevelScreenScene(level: 10, guide: true);
         s.Screen.guide!.GameObject.SetActive(true);
         Assert.False(LevelEndHook.Advance(s.Host));
         Assert.False(s.Screen.guide.GameObject.ActiveSelf);
+        Assert.Equal(1f, s.TimeScale);
+
+        s.Screen.AdsGameover();
+        LevelEndHook.Advance(s.Host);
+        Assert.False(s.Screen.adsGameoverContainer!.GameObject.ActiveSelf);
         Assert.Equal(1f, s.TimeScale);
 
         s.WinNow();
