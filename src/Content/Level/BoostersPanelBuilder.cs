@@ -2,7 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
-using MarbleGarden.Game.Localisation;
+using MarbleGarden.Content.Menu;
 
 namespace MarbleGarden.Content.Level;
 
@@ -51,19 +51,11 @@ public static class BoostersPanelBuilder
         return panel;
     }
 
-    /// <summary>The in-level shop: what to do when a booster has run out, and the way back to the level.</summary>
+    /// <summary>The in-level shop, the same as the menu's; its close button leads back to the level.</summary>
     public static void BuildShop(Transform canvas, BoostersPanel panel)
     {
-        var dialog = ScreenUi.Dialog(canvas, "Shop", new Vector2(560f, 420f), Localization.Get("Level/ShopTitle"), out var root);
-        var p = dialog.Transform;
-        ScreenUi.Message(p, "Text", Localization.Get("Level/ShopText"), 28f, new Vector2(0.5f), new Vector2(480f, 150f), new Vector2(0f, 30f));
-        var coins = ScreenUi.Node("Coins", p, new Vector2(0.5f), new Vector2(300f, 48f), new Vector2(0f, -80f));
-        ScreenUi.Picture(coins.Transform, "Icon", ScreenArt.Instance.Coin, new Vector2(0f, 0.5f), new Vector2(44f), Vector2.Zero);
-        var coinsText = ScreenUi.Label(coins.Transform, "Text", LevelScreenBuilder.CoinsText(), 30f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(240f, 44f), Vector2.Zero);
-        coins.GameObject.AddComponent<CoinsLine>().text = coinsText;
-        ScreenUi.Button(p, "Close", new Vector2(0.5f, 0f), new Vector2(260f, 72f), new Vector2(0f, 28f), ScreenUi.Green, ScreenArt.Instance.Play,
-            Localization.Get("Level/Continue"), panel.CloseShop);
-        panel.shopContainer = root.Transform;
-        root.SetActive(false);
+        var shop = ShopDialogBuilder.Build(canvas);
+        shop.CloseButton.OnClick.AddListener(panel.CloseShop);
+        panel.shopContainer = shop.Root.Transform;
     }
 }

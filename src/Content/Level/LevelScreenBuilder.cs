@@ -3,7 +3,6 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Content.Level;
 
@@ -89,7 +88,4 @@ public static class LevelScreenBuilder
         ScreenUi.Bar(root.Transform, "Progress", new Vector2(0.5f), new Vector2(520f, 28f), new Vector2(0f, -30f), ScreenUi.Green);
         screen.loadingScreen = root.GameObject;
     }
-
-    /// <summary>The session's coins, for the shop's line.</summary>
-    internal static string CoinsText() => string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("Level/Coins"), MyEngine.Session.MyCoins);
 }

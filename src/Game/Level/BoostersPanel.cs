@@ -13,7 +13,7 @@ namespace MarbleGarden.Game.Level;
 /// the count and child 2 a mark shown only when the count is 0. A tap spends one booster; on an empty stock it opens
 /// the in-level shop instead.
 /// </summary>
-public class BoostersPanel : Component
+public class BoostersPanel : Component, IBoostersPanel
 {
     /// <summary>The booster of each button, in child order.</summary>
     public static readonly BoosterType[] ButtonBoosters = [BoosterType.Backwards, BoosterType.Slow, BoosterType.RainbowBall, BoosterType.Explosion];

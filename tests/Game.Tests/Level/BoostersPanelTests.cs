@@ -90,4 +90,26 @@ public class BoostersPanelTests
         Assert.Equal(before, s.Session.MyBoosters.BoosterSlow);
         Assert.DoesNotContain(s.Events, e => e.StartsWith("booster_", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Boosters_bought_in_the_level_shop_show_on_the_panel_and_closing_the_shop_resumes_play()
+    {
+        using var s = new LevelScreenScene(session: m => { m.MyBoosters = new MyBoosters(); m.MyCoins = 50; });
+        s.UntilPlaying();
+        var panel = s.Screen.boostersPanel!;
+        ButtonOf(panel, BoosterType.Backwards).OnClick.Invoke();
+        s.Step();
+        var shop = panel.shopContainer!.GetComponent<IAPManager>()!;
+
+        shop.AdsPowerupsBoosterByCoins("Backwards;3;30");
+        s.Step();
+
+        Assert.Equal(20, s.Session.MyCoins);
+        Assert.Equal(("3", false), Shown(panel, BoosterType.Backwards));
+        panel.CloseShop();
+        s.Step(2);
+        Assert.False(panel.shopContainer.GameObject.ActiveSelf);
+        Assert.Equal(1f, s.TimeScale);
+        Assert.False(s.Shooter!.paused);
+    }
 }
