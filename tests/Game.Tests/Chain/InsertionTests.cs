@@ -52,6 +52,11 @@ public class InsertionTests
         s.Step(2);
         Assert.True(track.magnetBackwards);
         Assert.Equal(2, track.curMoveBackId);
+        // The pull speeds up from 7 units a second by 0.1 every frame.
+        var power = track.magnetPower;
+        Assert.InRange(power, 7f, 7.11f);
+        s.Step(3);
+        Assert.Equal(power + 0.3f, track.magnetPower, 4);
         s.RunUntil(() => s.Game.destroyedBalls == 3, 300, "the three greens to meet and go");
 
         // A match after a pull-back counts as a chain combo; the first one scores no bonus.
