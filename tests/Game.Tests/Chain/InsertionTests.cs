@@ -154,4 +154,31 @@ public class InsertionTests
 
         Assert.All(track.balls, b => Assert.Equal(BallMarble.BallTag, b.Tag));
     }
+
+    [Fact]
+    public void When_the_touched_ball_is_being_knocked_back_the_balls_ahead_jump_one_spacing_at_once_and_the_next_insertion_pushes_again()
+    {
+        using var s = new ChainScene().Ready();
+        var track = s.Track();
+        s.Lay(ChainScene.Row(12, R, Y, B, G));
+        foreach (var b in track.balls) b.moving = -10;
+
+        s.Hit(1, G, inFront: false);
+        s.Step();
+
+        var p = s.Positions();
+        for (var i = 1; i < p.Length; i++) Assert.Equal(p[i - 1] - 1f, p[i], 3);
+        Assert.True(track.balls[0].moving < 0 && track.balls[1].moving < 0, "the balls ahead were pushed instead of moved");
+        Assert.False(track.curNegativeMoving);
+
+        // A new tail pushes nothing; the backward push it saw must not carry over to the next insertion.
+        s.Step(40);
+        foreach (var b in track.balls) b.moving = -4;
+        s.Hit(track.balls.Count - 1, Y, inFront: false);
+        s.Step(10);
+        foreach (var b in track.balls) b.moving = 0;
+        s.Hit(1, B, inFront: false);
+        s.Step();
+        Assert.Equal([5, 5], track.balls.Take(2).Select(b => b.moving));
+    }
 }
