@@ -48,6 +48,19 @@ public static class LaunchCommand
         {
             if (ParseLevels(r.GetValueOrDefault<string>()) == null) r.AddError("--levels takes A-B with 1 <= A <= B, or a single level N");
         });
+        var preview = new Option<string[]>("--preview")
+        {
+            Description = "With --headless: draw level N's layout to FILE.png and quit",
+            HelpName = "N FILE",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        preview.Validators.Add(r =>
+        {
+            var values = r.GetValueOrDefault<string[]>();
+            if (values is { Length: 2 } && (!int.TryParse(values[0], out var n) || n < 1))
+                r.AddError($"--preview needs a level number from 1, not '{values[0]}'");
+        });
 
         frames.Validators.Add(r =>
         {
@@ -60,7 +73,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
             level, autoplay, idle, levels, report,
         };
         root.Validators.Add(r =>
@@ -72,6 +85,7 @@ public static class LaunchCommand
             if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
             if (r.GetValue(report) != null && r.GetValue(levels) == null) r.AddError("--report needs --levels");
             if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
+            if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
         });
         root.SetAction(parse =>
         {
@@ -103,6 +117,7 @@ public static class LaunchCommand
                 Idle = parse.GetValue(idle),
                 Levels = ParseLevels(parse.GetValue(levels)),
                 ReportPath = parse.GetValue(report) is { } file ? Path.GetFullPath(file) : null,
+                Preview = parse.GetValue(preview) is [var previewLevel, var previewFile] ? (int.Parse(previewLevel, System.Globalization.CultureInfo.InvariantCulture), previewFile) : null,
             });
         });
         return root;

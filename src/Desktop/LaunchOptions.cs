@@ -33,4 +33,6 @@ public sealed record LaunchOptions
     public (int First, int Last)? Levels { get; init; }
     /// <summary>Where the headless runner writes its JSON report; null for none.</summary>
     public string? ReportPath { get; init; }
+    /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>
+    public (int Level, string File)? Preview { get; init; }
 }

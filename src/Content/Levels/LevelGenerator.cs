@@ -76,6 +76,70 @@ public static class LevelGenerator
         return points;
     }
 
+    /// <summary>
+    /// Straight lines through <paramref name="corners"/> with every inner corner rounded off by a curve that
+    /// leaves each line <paramref name="radius"/> before the corner (less where a line is too short), walked in
+    /// small steps for <see cref="Resample"/>.
+    /// </summary>
+    public static List<Vector2> Rounded(IReadOnlyList<Vector2> corners, float radius)
+    {
+        var points = new List<Vector2>();
+        if (corners.Count == 0) return points;
+        points.Add(corners[0]);
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var corner = corners[i];
+            if (i == corners.Count - 1)
+            {
+                Append(points, Walk(points[^1], corner));
+                break;
+            }
+            var before = corners[i - 1];
+            var after = corners[i + 1];
+            var cut = MathF.Min(radius, MathF.Min(Vector2.Distance(before, corner), Vector2.Distance(corner, after)) / 2f);
+            var inward = corner + Vector2.Normalize(before - corner) * cut;
+            var outward = corner + Vector2.Normalize(after - corner) * cut;
+            Append(points, Walk(points[^1], inward));
+            var steps = Math.Max(4, (int)MathF.Ceiling(2f * cut / FineStep));
+            for (var k = 1; k <= steps; k++)
+            {
+                var t = (float)k / steps;
+                var u = 1f - t;
+                points.Add(u * u * inward + 2f * u * t * corner + t * t * outward);
+            }
+        }
+        return points;
+    }
+
+    /// <summary>The point <paramref name="distance"/> units along the polyline, clamped to its ends.</summary>
+    public static Vector2 PointAt(IReadOnlyList<Vector2> polyline, float distance)
+    {
+        var along = 0f;
+        for (var i = 1; i < polyline.Count; i++)
+        {
+            var length = Vector2.Distance(polyline[i - 1], polyline[i]);
+            if (along + length >= distance && length > 0f) return Vector2.Lerp(polyline[i - 1], polyline[i], Math.Clamp((distance - along) / length, 0f, 1f));
+            along += length;
+        }
+        return polyline.Count > 0 ? polyline[^1] : Vector2.Zero;
+    }
+
+    /// <summary>The part of the polyline from <paramref name="from"/> to <paramref name="to"/> units along it.</summary>
+    public static List<Vector2> Slice(IReadOnlyList<Vector2> polyline, float from, float to)
+    {
+        var result = new List<Vector2> { PointAt(polyline, from) };
+        var along = 0f;
+        for (var i = 1; i < polyline.Count; i++)
+        {
+            along += Vector2.Distance(polyline[i - 1], polyline[i]);
+            if (along > from && along < to) result.Add(polyline[i]);
+        }
+        result.Add(PointAt(polyline, to));
+        return result;
+    }
+
+    private static List<Vector2> Walk(Vector2 from, Vector2 to) => [from, to];
+
     /// <summary>The parts one after the other; a part starting where the last one ended does not repeat that point.</summary>
     public static List<Vector2> Join(params IReadOnlyList<Vector2>[] parts)
     {

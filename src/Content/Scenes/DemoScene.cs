@@ -16,11 +16,6 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        // Start-up runs here until the menu scene takes over as the first scene.
-        var startUp = scene.CreateObject("GameInit");
-        startUp.AddComponent<MarbleGarden.Game.Progress.GameInit>();
-        startUp.AddComponent<MarbleGarden.Services.Analytics.HearthInit>();
-
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();

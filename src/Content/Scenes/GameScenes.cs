@@ -1,5 +1,6 @@
 using MarbleGarden.Content.Art;
 using MarbleGarden.Content.Levels;
+using MarbleGarden.Content.Menu;
 using MarbleGarden.Content.Templates;
 using MarbleGarden.Engine.Core;
 
@@ -9,13 +10,14 @@ namespace MarbleGarden.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game opens on.</summary>
-    public static string StartScene => DemoScene.Name;
+    public static string StartScene => MenuSceneBuilder.Name;
 
     /// <summary>Registers the game configuration (with the game-wide shooter) and every scene; levels come from <paramref name="levels"/>, the shipped ones by default.</summary>
     public static void Register(EngineHost host, LevelCatalog? levels = null)
     {
         Configuration.GameConstructorTemplate.Register(host, ShooterTemplate.Create(GameArt.Instance));
         host.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        host.Scenes.Register(MenuSceneBuilder.Name, MenuSceneBuilder.Build);
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
         host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
         host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);

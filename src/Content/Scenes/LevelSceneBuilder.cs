@@ -35,8 +35,10 @@ public static class LevelSceneBuilder
         AddGameManager(scene, level.gameManager, materials);
         AddSound(scene);
         AddTrackPicture(scene, level);
-        for (var i = 0; i < level.tracks.Count; i++) AddTrack(scene, level.tracks[i], i, art);
+        var managers = new List<BallManager>(level.tracks.Count);
+        for (var i = 0; i < level.tracks.Count; i++) managers.Add(AddTrack(scene, level.tracks[i], i, art));
         AddShooter(scene, level, art);
+        LevelFeatureBuilder.Build(scene, level, managers, art);
         for (var i = 0; i < level.features.destructionZones.Count; i++) AddDestructionZone(scene, level.features.destructionZones[i], i);
         ReservePlayField(scene, level);
     }
@@ -181,7 +183,7 @@ public static class LevelSceneBuilder
         sprite.SortingOrder = 0;
     }
 
-    private static void AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
+    private static BallManager AddTrack(Scene scene, TrackDefinition track, int index, GameArt art)
     {
         var terrains = new PathTerrain[track.terrainPaths.Count];
         Vector2 last = default;
@@ -209,6 +211,7 @@ public static class LevelSceneBuilder
         manager.terrainPaths = terrains;
         manager.ballSpawnDirection = Enum.TryParse<BallSpawnDirection>(track.ballSpawnDirection, out var dir) ? dir : BallSpawnDirection.None;
         manager.ballMask = Layers.GetMask([.. track.ballMask]);
+        return manager;
     }
 
     private static void AddShooter(Scene scene, LevelDefinition level, GameArt art)

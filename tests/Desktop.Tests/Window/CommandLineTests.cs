@@ -18,6 +18,22 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("Start")]
+    public void The_game_starts_in_the_menu_and_start_up_runs_only_there(string scene)
+    {
+        using var temp = new TempFolder();
+        string[] args = scene.Length == 0
+            ? ["--headless", "--frames", "5", "--data-dir", temp.Path]
+            : ["--headless", "--frames", "5", "--scene", scene, "--data-dir", temp.Path];
+        var (code, output) = GameProcess.Run(args);
+        Assert.True(code == 0, output);
+        Assert.Contains("Start scene ready", output);
+        // Start-up runs only in the menu: it saves the starter gift there.
+        Assert.Equal(scene.Length == 0, output.Contains("Data is saved!", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("Rewards", true, "Rewards scene ready")]
     [InlineData("Nowhere", false, "The start scene 'Nowhere' could not be loaded")]
     public void The_scene_option_opens_a_scene_by_name(string scene, bool opens, string line)

@@ -23,10 +23,10 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     [Fact]
-    public void The_start_scene_button_answers_a_click_and_its_label_changes()
+    public void The_demo_scene_button_answers_a_click_and_its_label_changes()
     {
         using var temp = new TempFolder();
-        using var game = StartGame(temp);
+        using var game = StartGame(temp, "--scene", "Start");
         var window = XDoTool.FindWindow(display.Name, Title);
         game.WaitForOutput("Start scene ready");
         // On a loaded machine the first click can come before the window takes input: try a few times.
@@ -57,11 +57,11 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     [Fact]
-    public void The_start_scene_draws_its_track_balls_and_button()
+    public void The_demo_scene_draws_its_track_balls_and_button()
     {
         using var temp = new TempFolder();
         var shot = temp.Combine("start.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "30", "--frames", "40");
+        using var game = StartGame(temp, "--scene", "Start", "--screenshot", shot, "--screenshot-frame", "30", "--frames", "40");
         Assert.True(game.WaitForExit() == 0, game.Output);
         var image = PngImage.Load(shot);
         Assert.True(image.DistinctColours(0, 0, 1280, 720) > 100, "the picture is nearly blank");

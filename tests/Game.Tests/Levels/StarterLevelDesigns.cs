@@ -10,7 +10,8 @@ namespace MarbleGarden.Game.Tests.Levels;
 /// </summary>
 internal static class StarterLevelDesigns
 {
-    public static IReadOnlyList<LevelDefinition> All() => [Spiral(), Serpentine(), TwinHooks()];
+    /// <summary>Fresh designs on every call, so a test may change one freely.</summary>
+    public static IReadOnlyList<LevelDefinition> All() => [Spiral(), Serpentine(), TwinHooks(), .. ChapterLevelDesigns.All()];
 
     /// <summary>Level 1: one track enters at the top left and spirals in clockwise around the shooter.</summary>
     private static LevelDefinition Spiral()
@@ -95,7 +96,7 @@ internal static class StarterLevelDesigns
         new() { ballSpawnDirection = spawnDirection, terrainPaths = [new TerrainDefinition { z = 0f, points = points }] };
 
     // Enough chain balls for full tracks with room to spare, in round tens.
-    private static LevelDefinition Finish(LevelDefinition level)
+    public static LevelDefinition Finish(LevelDefinition level)
     {
         var chainBalls = (LevelValidator.MinimumChainBalls(level) + 20 + 9) / 10 * 10;
         level.amountToBuffer = new Dictionary<string, int>

@@ -1,0 +1,108 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Engine.UI;
+
+namespace MarbleGarden.Content.Menu;
+
+/// <summary>
+/// Small helpers that build UI objects for the menu and its dialogs. Positions are canvas units (1280×720),
+/// measured from the anchor point, y up.
+/// </summary>
+public static class MenuUi
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static readonly Color Ink = new(0.22f, 0.16f, 0.10f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.88f);
+    public static readonly Color Gold = new(1f, 0.84f, 0.30f);
+
+    /// <summary>An object placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent, centred on that point.</summary>
+    public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
+        var rect = RectTransform.Ensure(go);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = Center;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return go;
+    }
+
+    /// <summary>An object that fills its parent.</summary>
+    public static GameObject Stretch(string name, Transform parent)
+    {
+        var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
+        RectTransform.Ensure(go).Stretch();
+        return go;
+    }
+
+    public static Image Picture(GameObject go, Sprite? sprite, Color? color = null, bool raycast = true)
+    {
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
+        Picture(Node(name, parent, anchor, position, size), sprite, color, raycast: false);
+
+    /// <summary>A text filling <paramref name="go"/>'s rect; it never takes the pointer.</summary>
+    public static Text Label(GameObject go, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.BestFit = true;
+        text.MinFontSize = 10f;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Label(Node(name, parent, anchor, position, box), value, size, color, alignment);
+
+    /// <summary>A button showing <paramref name="sprite"/>, tinted darker while pressed and grey while not pressable.</summary>
+    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = Node(name, parent, anchor, position, size);
+        var image = Picture(go, sprite);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = ColorBlock.Default with
+        {
+            Highlighted = new Color(1f, 1f, 0.92f),
+            Pressed = new Color(0.8f, 0.8f, 0.75f),
+            Disabled = new Color(0.55f, 0.55f, 0.55f, 0.85f),
+        };
+        return button;
+    }
+
+    /// <summary>A text over the whole of <paramref name="button"/>, as its last child.</summary>
+    public static Text ButtonLabel(Button button, string value, float size, Color color)
+    {
+        var go = Stretch("Label", button.Transform);
+        var text = Label(go, value, size, color);
+        text.RectTransform.OffsetMin = new Vector2(8f, 4f);
+        text.RectTransform.OffsetMax = new Vector2(-8f, -6f);
+        return text;
+    }
+
+    /// <summary>A full-screen dark layer that takes every click meant for what lies below.</summary>
+    public static Image Shade(Transform parent, float alpha = 0.6f)
+    {
+        var go = Stretch("Shade", parent);
+        return Picture(go, null, new Color(0.02f, 0.05f, 0.03f, alpha));
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
+
+namespace MarbleGarden.Content.Menu;
+
+/// <summary>
+/// A picture painted by code, shape over shape, with anti-aliased edges from each shape's distance to the pixel.
+/// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes.
+/// </summary>
+public sealed class PixelCanvas
+{
+    private readonly Color[] _px;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _px = new Color[Width * Height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public Color this[int x, int y] => _px[y * Width + x];
+
+    public void Fill(Color c) => Array.Fill(_px, c);
+
+    /// <summary>A gradient from <paramref name="top"/> at row <paramref name="y0"/> to <paramref name="bottom"/> at row <paramref name="y1"/>.</summary>
+    public void VerticalGradient(Color top, Color bottom, float y0 = 0f, float y1 = -1f)
+    {
+        if (y1 < 0f) y1 = Height;
+        for (var y = 0; y < Height; y++)
+        {
+            var t = Math.Clamp((y + 0.5f - y0) / MathF.Max(1f, y1 - y0), 0f, 1f);
+            var c = Color.Lerp(top, bottom, t);
+            for (var x = 0; x < Width; x++) _px[y * Width + x] = c;
+        }
+    }
+
+    /// <summary>Lays <paramref name="c"/> over pixel (x, y) with the given coverage (source over).</summary>
+    public void Blend(int x, int y, Color c, float coverage)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var a = c.A * Math.Clamp(coverage, 0f, 1f);
+        if (a <= 0f) return;
+        ref var d = ref _px[y * Width + x];
+        var outA = a + d.A * (1f - a);
+        if (outA <= 0f)
+        {
+            d = Color.Clear;
+            return;
+        }
+        d = new Color(
+            (c.R * a + d.R * d.A * (1f - a)) / outA,
+            (c.G * a + d.G * d.A * (1f - a)) / outA,
+            (c.B * a + d.B * d.A * (1f - a)) / outA,
+            outA);
+    }
+
+    public void Circle(float cx, float cy, float r, Color c) =>
+        Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
+
+    public void Ring(float cx, float cy, float r, float thickness, Color c) =>
+        Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - (r - thickness * 0.5f)) - thickness * 0.5f);
+
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c) =>
+        Shape(cx - rx, cy - ry, cx + rx, cy + ry, c, (x, y) =>
+        {
+            var nx = (x - cx) / rx;
+            var ny = (y - cy) / ry;
+            return (MathF.Sqrt(nx * nx + ny * ny) - 1f) * MathF.Min(rx, ry);
+        });
+
+    public void RoundRect(float x0, float y0, float w, float h, float radius, Color c)
+    {
+        var hx = w * 0.5f;
+        var hy = h * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
+        var cx = x0 + hx;
+        var cy = y0 + hy;
+        Shape(x0, y0, x0 + w, y0 + h, c, (x, y) =>
+        {
+            var qx = MathF.Abs(x - cx) - (hx - r);
+            var qy = MathF.Abs(y - cy) - (hy - r);
+            var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+            return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+        });
+    }
+
+    /// <summary>Makes a rounded rectangle fully transparent again, edges blended out.</summary>
+    public void Clear(float x0, float y0, float w, float h, float radius)
+    {
+        var hx = w * 0.5f;
+        var hy = h * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
+        var cx = x0 + hx;
+        var cy = y0 + hy;
+        for (var y = Math.Max(0, (int)y0 - 1); y < Math.Min(Height, (int)(y0 + h) + 2); y++)
+        for (var x = Math.Max(0, (int)x0 - 1); x < Math.Min(Width, (int)(x0 + w) + 2); x++)
+        {
+            var qx = MathF.Abs(x + 0.5f - cx) - (hx - r);
+            var qy = MathF.Abs(y + 0.5f - cy) - (hy - r);
+            var d = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+            var keep = Math.Clamp(0.5f + d, 0f, 1f);
+            ref var p = ref _px[y * Width + x];
+            p = p.WithAlpha(p.A * keep);
+        }
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
+    {
+        var r = thickness * 0.5f;
+        var a = new Vector2(x0, y0);
+        var ab = new Vector2(x1 - x0, y1 - y0);
+        var len2 = MathF.Max(1e-6f, ab.LengthSquared());
+        Shape(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r, c, (x, y) =>
+        {
+            var p = new Vector2(x, y) - a;
+            var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);
+            return (p - ab * t).Length() - r;
+        });
+    }
+
+    /// <summary>A filled polygon (any winding, even-odd inside).</summary>
+    public void Polygon(ReadOnlySpan<Vector2> points, Color c)
+    {
+        if (points.Length < 3) return;
+        var pts = points.ToArray();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in pts)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        Shape(minX, minY, maxX, maxY, c, (x, y) =>
+        {
+            var q = new Vector2(x, y);
+            var inside = false;
+            var best = float.MaxValue;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                var a = pts[j];
+                var b = pts[i];
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(q - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
+                best = MathF.Min(best, (q - a - ab * t).Length());
+                if ((a.Y > y) != (b.Y > y) && x < a.X + (y - a.Y) / (b.Y - a.Y) * ab.X) inside = !inside;
+            }
+            return inside ? -best : best;
+        });
+    }
+
+    /// <summary>A star with <paramref name="points"/> tips, one pointing up.</summary>
+    public void Star(float cx, float cy, float outer, float inner, int points, Color c)
+    {
+        var pts = new Vector2[points * 2];
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var r = i % 2 == 0 ? outer : inner;
+            var a = -MathF.PI / 2f + i * MathF.PI / points;
+            pts[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        Polygon(pts, c);
+    }
+
+    /// <summary>Fills everything below the curve <paramref name="topAt"/>(x) (a row number), like a hill line.</summary>
+    public void FillBelow(Func<float, float> topAt, Color c)
+    {
+        for (var x = 0; x < Width; x++)
+        {
+            var top = topAt(x + 0.5f);
+            var start = Math.Max(0, (int)MathF.Floor(top));
+            for (var y = start; y < Height; y++) Blend(x, y, c, Math.Clamp(y + 0.5f - top + 0.5f, 0f, 1f));
+        }
+    }
+
+    /// <summary>A lit ball, light from the top left.</summary>
+    public void Ball(float cx, float cy, float r, Color c)
+    {
+        var light = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f));
+        var x0 = (int)MathF.Floor(cx - r - 1);
+        var y0 = (int)MathF.Floor(cy - r - 1);
+        var x1 = (int)MathF.Ceiling(cx + r + 1);
+        var y1 = (int)MathF.Ceiling(cy + r + 1);
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var dx = (x + 0.5f - cx) / r;
+            var dy = (y + 0.5f - cy) / r;
+            var d2 = dx * dx + dy * dy;
+            var cover = Math.Clamp((1f - MathF.Sqrt(d2)) * r + 0.5f, 0f, 1f);
+            if (cover <= 0f) continue;
+            var n = new Vector3(dx, dy, MathF.Sqrt(MathF.Max(0f, 1f - d2)));
+            var nl = MathF.Max(0f, Vector3.Dot(n, light));
+            var refl = 2f * Vector3.Dot(n, light) * n - light;
+            var spec = 0.7f * MathF.Pow(MathF.Max(0f, refl.Z), 24f);
+            var k = (0.45f + 0.55f * nl) * (1f - spec);
+            Blend(x, y, new Color(c.R * k + spec, c.G * k + spec, c.B * k + spec, c.A), cover);
+        }
+    }
+
+    /// <summary>Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over.</summary>
+    public void Each(Func<int, int, Color> paint)
+    {
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++) Blend(x, y, paint(x, y), 1f);
+    }
+
+    public Texture2D ToTexture(string name)
+    {
+        var tex = new Texture2D(name, Width, Height);
+        for (var i = 0; i < _px.Length; i++) tex.Pixels[i] = _px[i].ToColor32();
+        tex.Apply();
+        return tex;
+    }
+
+    public Sprite ToSprite(string name) => Sprite.Whole(ToTexture(name));
+
+    // Paints a shape given by its signed distance (negative inside) over its bounds.
+    private void Shape(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, float> distance)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(minX) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1);
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var d = distance(x + 0.5f, y + 0.5f);
+            var cover = Math.Clamp(0.5f - d, 0f, 1f);
+            if (cover > 0f) Blend(x, y, c, cover);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+using static MarbleGarden.Content.Menu.MenuUi;
+
+namespace MarbleGarden.Content.Menu;
+
+/// <summary>
+/// Builds the shop dialog under a full-screen parent: videos for boosters and coins, packs sold for coins, the
+/// balance, and the success dialog. The caller wires <see cref="ShopDialog.CloseButton"/> to its own close step
+/// (the menu's CloseShop, a level's boosters panel), and opens the shop by showing <see cref="ShopDialog.Root"/>.
+/// </summary>
+public static class ShopDialogBuilder
+{
+    private const int ItemWidth = 190;
+    private const int ItemHeight = 196;
+
+    public static ShopDialog Build(Transform parent, ShopOffers? offers = null)
+    {
+        offers ??= ShopOffers.Default;
+        var root = Stretch("Shop", parent);
+        // Built switched off so the controller wakes with its references set, when the shop first opens.
+        root.SetActive(false);
+        Shade(root.Transform);
+
+        var panel = Node("Panel", root.Transform, Center, new Vector2(0f, -10f), new Vector2(940f, 600f));
+        Picture(panel, MenuArt.Panel(940, 600, Cream, MenuArt.Wood, 30f, 6f));
+        var ribbon = Picture("Ribbon", panel.Transform, MenuArt.Ribbon(360, 70, MenuArt.Berry), Top, new Vector2(0f, 4f), new Vector2(360f, 70f));
+        Label("Title", ribbon.Transform, Localization.Get("Shop/Title"), 36f, Color.White, Center, Vector2.Zero, new Vector2(300f, 60f));
+
+        // Balance, top right of the panel.
+        var balance = Picture("Balance", panel.Transform, MenuArt.Panel(170, 50, new Color(0.3f, 0.2f, 0.1f, 0.85f), Gold, 25f, 3f),
+            TopRight, new Vector2(-190f, -50f), new Vector2(170f, 50f));
+        Picture("Coin", balance.Transform, MenuArt.Coin(40), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 40f));
+        var coinsText = Label("Coins", balance.Transform, "0", 28f, Gold, Center, new Vector2(18f, 0f), new Vector2(110f, 40f));
+
+        var close = MenuUi.Button("Close", panel.Transform, MenuIcons.Close(64), TopRight, new Vector2(-12f, -12f), new Vector2(64f, 64f));
+
+        var shop = root.AddComponent<IAPManager>();
+        shop.coinsText = coinsText;
+
+        // Videos.
+        Label("VideosTitle", panel.Transform, Localization.Get("Shop/WatchVideo"), 26f, Ink, TopLeft, new Vector2(250f, -96f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
+        var videos = Node("Videos", panel.Transform, Top, new Vector2(0f, -218f), new Vector2(3 * ItemWidth + 2 * 24, ItemHeight));
+        var free = Item(videos.Transform, "FreeBoosters", 0, 3);
+        FreeBoostersIcons(free.Transform);
+        Caption(free.Transform, Localization.Get("Shop/FreeBoosters"));
+        VideoButton(free.Transform).OnClick.AddListener(shop.AdsPowerupsButton);
+
+        var pack = Item(videos.Transform, "VideoPack", 1, 3);
+        var packOk = ShopArguments.TryParsePack(offers.VideoPack, out var videoPack, out var packError);
+        if (!packOk) Log.Error($"Shop offer \"{offers.VideoPack}\" for a video does not parse: {packError}");
+        PackIcon(pack.Transform, packOk ? videoPack.Type : BoosterType.None);
+        Caption(pack.Transform, packOk ? PackCaption(videoPack) : "?");
+        var packText = offers.VideoPack;
+        VideoButton(pack.Transform).OnClick.AddListener(() => shop.AdsPowerupsBooster(packText));
+
+        var coins = Item(videos.Transform, "VideoCoins", 2, 3);
+        var coinsOk = ShopArguments.TryParseCoins(offers.VideoCoins, out var videoCoins, out var coinsError);
+        if (!coinsOk) Log.Error($"Shop offer \"{offers.VideoCoins}\" for a video does not parse: {coinsError}");
+        PackIcon(coins.Transform, BoosterType.None);
+        Caption(coins.Transform, coinsOk ? "+" + videoCoins.ToString(CultureInfo.InvariantCulture) : "?");
+        var coinsTextArg = offers.VideoCoins;
+        VideoButton(coins.Transform).OnClick.AddListener(() => shop.AdsPowerupsCoins(coinsTextArg));
+
+        // Packs for coins, all under the one item the shop takes away when the balance is low.
+        var byCoins = Node("ItemPackBuyBoostrByCoins", panel.Transform, Bottom, new Vector2(0f, 134f), new Vector2(900f, 250f));
+        Label("CoinPacksTitle", byCoins.Transform, Localization.Get("Shop/BuyForCoins"), 26f, Ink, TopLeft, new Vector2(230f, -6f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
+        var row = Node("Packs", byCoins.Transform, Bottom, new Vector2(0f, 104f), new Vector2(900f, ItemHeight));
+        var count = offers.CoinPacks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var text = offers.CoinPacks[i];
+            var item = Item(row.Transform, "Pack" + i.ToString(CultureInfo.InvariantCulture), i, count);
+            var ok = ShopArguments.TryParsePackWithPrice(text, out var p, out var error);
+            if (!ok) Log.Error($"Shop offer \"{text}\" for coins does not parse: {error}");
+            PackIcon(item.Transform, ok ? p.Type : BoosterType.None);
+            Caption(item.Transform, ok ? PackCaption(p) : "?");
+            var buy = MenuUi.Button("Buy", item.Transform, MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f)), Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
+            Picture("Coin", buy.Transform, MenuArt.Coin(32), new Vector2(0f, 0.5f), new Vector2(30f, 2f), new Vector2(32f, 32f));
+            Label("Price", buy.Transform, ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(16f, 2f), new Vector2(90f, 44f));
+            buy.OnClick.AddListener(() => shop.AdsPowerupsBoosterByCoins(text));
+        }
+        shop.ItemPackBuyBoostrByCoins = byCoins;
+
+        var success = BuildSuccessDialog(root.Transform);
+        shop.dialogSuccess = success;
+        return new ShopDialog(root, shop, close, success);
+    }
+
+    /// <summary>A "done" dialog with a title, a message and an OK button, switched on by whoever shows it.</summary>
+    public static DialogSuccess BuildSuccessDialog(Transform parent)
+    {
+        var root = Stretch("DialogSuccess", parent);
+        Shade(root.Transform, 0.5f);
+        var panel = Node("Panel", root.Transform, Center, Vector2.Zero, new Vector2(520f, 300f));
+        Picture(panel, MenuArt.Panel(520, 300, Cream, MenuArt.Leaf, 28f, 6f));
+        Picture("Star", panel.Transform, MenuArt.StarIcon(96, true), Top, new Vector2(0f, 0f), new Vector2(96f, 96f));
+        var dialog = root.AddComponent<DialogSuccess>();
+        dialog.title = Label("Title", panel.Transform, Localization.Get("Shop/Done"), 40f, MenuArt.LeafDark, Top, new Vector2(0f, -80f), new Vector2(460f, 50f));
+        dialog.message = Label("Message", panel.Transform, string.Empty, 28f, Ink, Center, new Vector2(0f, -10f), new Vector2(460f, 70f));
+        var ok = MenuUi.Button("Ok", panel.Transform, MenuArt.ButtonPlate(200, 64, MenuArt.Leaf), Bottom, new Vector2(0f, 50f), new Vector2(200f, 64f));
+        ButtonLabel(ok, Localization.Get("Common/Ok"), 30f, Color.White);
+        ok.OnClick.AddListener(dialog.CloseDialog);
+        return dialog;
+    }
+
+    private static GameObject Item(Transform row, string name, int index, int count)
+    {
+        var width = row.GameObject.GetComponent<RectTransform>()!.SizeDelta.X;
+        var step = count > 1 ? (width - ItemWidth) / (count - 1) : 0f;
+        var x = -width * 0.5f + ItemWidth * 0.5f + step * index;
+        if (count == 1) x = 0f;
+        var item = Node(name, row, Center, new Vector2(x, 0f), new Vector2(ItemWidth, ItemHeight));
+        Picture(item, MenuArt.Panel(ItemWidth, ItemHeight, new Color(1f, 1f, 1f, 0.9f), new Color(0.85f, 0.75f, 0.55f), 18f, 3f), raycast: false);
+        return item;
+    }
+
+    private static void PackIcon(Transform item, BoosterType type) =>
+        Picture("Icon", item, MenuIcons.Booster(type, 84), Top, new Vector2(0f, -54f), new Vector2(84f, 84f));
+
+    private static void FreeBoostersIcons(Transform item)
+    {
+        Picture("Slow", item, MenuIcons.Booster(BoosterType.Slow, 60), Top, new Vector2(-46f, -60f), new Vector2(60f, 60f));
+        Picture("Backwards", item, MenuIcons.Booster(BoosterType.Backwards, 60), Top, new Vector2(0f, -46f), new Vector2(60f, 60f));
+        Picture("Rainbow", item, MenuIcons.Booster(BoosterType.RainbowBall, 60), Top, new Vector2(46f, -60f), new Vector2(60f, 60f));
+    }
+
+    private static void Caption(Transform item, string text) =>
+        Label("Caption", item, text, 24f, Ink, Center, new Vector2(0f, -12f), new Vector2(ItemWidth - 16, 34f));
+
+    private static Button VideoButton(Transform item)
+    {
+        var button = MenuUi.Button("Watch", item, MenuArt.ButtonPlate(150, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
+        Picture("Play", button.Transform, MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(28f, 2f), new Vector2(36f, 36f));
+        ButtonLabel(button, Localization.Get("Shop/Watch"), 24f, Color.White).RectTransform.OffsetMin = new Vector2(50f, 4f);
+        return button;
+    }
+
+    private static string PackCaption(BoosterPack p) =>
+        p.Count.ToString(CultureInfo.InvariantCulture) + " × " + Localization.Get(BoosterNames.Phrase(p.Type));
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Levels;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Physics;
+using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Shooter;
+
+namespace MarbleGarden.Content.Scenes;
+
+/// <summary>
+/// Adds a level's track features to its scene: bridges with their hump and trigger areas, hole mouths, the duck,
+/// the time-scale key and, on the first level, the pointing hand. Called after the chain controllers exist.
+/// </summary>
+public static class LevelFeatureBuilder
+{
+    public static void Build(Scene scene, LevelDefinition level, IReadOnlyList<BallManager> managers, GameArt art)
+    {
+        var f = level.features;
+        for (var i = 0; i < f.bridges.Count; i++) AddBridge(scene, f.bridges[i], i, managers, art);
+        for (var i = 0; i < f.holes.Count; i++)
+        {
+            AddHoleMouth<t_HoleEnter>(scene, f.holes[i].entry, $"Hole {i} Entry", enter: true, art);
+            AddHoleMouth<t_HoleExit>(scene, f.holes[i].exit, $"Hole {i} Exit", enter: false, art);
+        }
+        if (f.duck is { } duck) AddDuck(scene, duck, art);
+        if (f.timeControl is { } time) scene.CreateObject("TimeControl").AddComponent<t_TimeControl>().time = time.time;
+        if (level.tutorial) AddHand(scene, level, art);
+    }
+
+    private static void AddBridge(Scene scene, BridgeDefinition b, int index, IReadOnlyList<BallManager> managers, GameArt art)
+    {
+        var root = Place(scene.CreateObject($"Bridge {index}"), b.deck);
+        var bridge = root.AddComponent<t_Bridge>();
+        if (b.ballManager >= 0 && b.ballManager < managers.Count) bridge.ballManager = managers[b.ballManager];
+        var deckObject = scene.CreateObject("Deck", root.Transform);
+        deckObject.Transform.LocalScale = new Vector3(b.deck.size.X, b.deck.size.Y, 1f);
+        var deck = deckObject.AddComponent<SpriteRenderer>();
+        deck.Sprite = art.Platform;
+        deck.SortingLayerName = SortingLayers.Default;
+        deck.SortingOrder = 3;
+
+        // The hump is made inactive first, so its markers exist when it wakes.
+        var humpObject = scene.CreateObject("Hump");
+        humpObject.SetActive(false);
+        Place(humpObject, b.scaleArea);
+        Marker(scene, humpObject, "Point1", b.point1);
+        Marker(scene, humpObject, "Point2", b.point2);
+        Trigger(humpObject, b.scaleArea.size);
+        var hump = humpObject.AddComponent<t_BridgeScale>();
+        hump.maxScale = b.maxScale;
+        humpObject.Transform.SetParent(root.Transform, worldPositionStays: true);
+        humpObject.SetActive(true);
+
+        Trigger(Place(scene.CreateObject($"Bridge {index} Enter"), b.enterArea), b.enterArea.size).GameObject.AddComponent<t_BridgeEnter>();
+        Trigger(Place(scene.CreateObject($"Bridge {index} Exit"), b.exitArea), b.exitArea.size).GameObject.AddComponent<t_BridgeExit>();
+    }
+
+    private static void AddHoleMouth<T>(Scene scene, LevelArea area, string name, bool enter, GameArt art) where T : Component, new()
+    {
+        var go = Place(scene.CreateObject(name), area);
+        Trigger(go, area.size);
+        go.AddComponent<t_HoleCollider>().enter = enter;
+        go.AddComponent<T>();
+        var look = go.AddComponent<SpriteRenderer>();
+        look.Sprite = art.Shadow;
+        look.SortingLayerName = SortingLayers.Default;
+        look.SortingOrder = 4;
+    }
+
+    private static void AddDuck(Scene scene, DuckDefinition duck, GameArt art)
+    {
+        var go = scene.CreateObject("Duck");
+        go.Transform.Position = new Vector3(duck.position, 0f);
+        go.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var look = go.AddComponent<SpriteRenderer>();
+        look.Sprite = art.MarkerRing;
+        look.Color = new Color(1f, 0.85f, 0.2f);
+        look.SortingLayerName = SortingLayers.Default;
+        look.SortingOrder = 6;
+        var duckComponent = go.AddComponent<t_Duck>();
+        duckComponent.anim = go.AddComponent<t_ShootAnimation>();
+    }
+
+    private static void AddHand(Scene scene, LevelDefinition level, GameArt art)
+    {
+        var hand = scene.CreateObject("Hand");
+        hand.Transform.Position = new Vector3(level.shooter.position + new Vector2(0.9f, -0.9f), -2f);
+        hand.AddComponent<CircleCollider2D>().Radius = 0.7f;
+        var look = hand.AddComponent<SpriteRenderer>();
+        look.Sprite = art.MarkerRing;
+        look.SortingLayerName = SortingLayers.Front;
+        scene.CreateObject("TutorialFirstLevel").AddComponent<TutorialFirstLevel>()._handImage = hand;
+    }
+
+    private static GameObject Place(GameObject go, LevelArea area)
+    {
+        go.Transform.Position = new Vector3(area.position, 0f);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, area.rotation * Mathf.Deg2Rad);
+        return go;
+    }
+
+    private static void Marker(Scene scene, GameObject parent, string name, Vector2 at)
+    {
+        var marker = scene.CreateObject(name, parent.Transform);
+        marker.Transform.Position = new Vector3(at, 0f);
+    }
+
+    private static BoxCollider2D Trigger(GameObject go, Vector2 size)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return box;
+    }
+}

@@ -1,0 +1,23 @@
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Game.Chain;
+
+namespace MarbleGarden.Game.Level;
+
+/// <summary>Plays the ball burst at a marked spot, to show a three-ball match; the scene calls it.</summary>
+public class Tutorial3xBalls : Component
+{
+    public const string BurstName = "ExplodeForBall";
+
+    public GameObject? particleHelp;
+
+    public void PlayHelpExplode()
+    {
+        var burst = ObjectPool.instance?.GetObjectForType(BurstName, true);
+        if (burst == null || particleHelp == null)
+        {
+            Engine.Diagnostics.Log.Warning("Tutorial3xBalls: no burst in the pool or no spot to play it at");
+            return;
+        }
+        burst.Transform.Position = particleHelp.Transform.Position;
+    }
+}
