@@ -12,11 +12,14 @@ public sealed class ConsoleLogSink : ILogSink
             case LogLevel.Info:
                 Console.Out.WriteLine(message);
                 break;
+            // Prefix and line written apart: a line logged every frame must not build a new string each time.
             case LogLevel.Warning:
-                Console.Error.WriteLine($"warning: {message}");
+                Console.Error.Write("warning: ");
+                Console.Error.WriteLine(message);
                 break;
             default:
-                Console.Error.WriteLine($"error: {message}");
+                Console.Error.Write("error: ");
+                Console.Error.WriteLine(message);
                 break;
         }
     }

@@ -41,6 +41,7 @@ public sealed class GameSetup(LaunchOptions options)
         var session = MarbleGarden.Game.Progress.MyEngine.Session;
         session.CurrentLevel = level;
         var scene = MarbleGarden.Content.Scenes.LevelScenes.NameOf(session.GetSceneByLevelNumber(level));
+        host.Log.Info($"Starting level {session.CurrentLevel} in scene '{scene}'");
         if (host.Scenes.LoadSceneNow(scene)) return true;
         host.Log.Error($"Level {level} could not be loaded (scene '{scene}')");
         return false;

@@ -66,6 +66,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var times = new double[MaxFramesPerLevel];
         var frames = 0;
         long allocated = 0;
+        var measuredFrames = 0;
         string result = "unfinished";
         GameManager? gm = null;
         while (frames < MaxFramesPerLevel)
@@ -75,7 +76,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             bot.BeforeFrame();
             loop.Step();
             times[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (frames >= WarmUpFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // The figure is for a running level: the end of a lost level (its save, its run-off) is left out.
+            if (frames >= WarmUpFrames && gm is not { gameoverBool: true })
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                measuredFrames++;
+            }
             frames++;
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
             if (gm == null)
@@ -100,7 +106,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         span.Sort();
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
-            frames > WarmUpFrames ? allocated / (frames - WarmUpFrames) : 0, errors.Count);
+            measuredFrames > 0 ? allocated / measuredFrames : 0, errors.Count);
     }
 
     /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>

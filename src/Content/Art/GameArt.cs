@@ -35,6 +35,7 @@ public sealed class GameArt
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
         Spark = Sprite.Whole(ProceduralArt.GlowDisc(16, 1.2f), 16f / 0.25f);
         Platform = Sprite.Whole(MakePlatform(128), 128f / 2.6f);
+        BridgeDeck = Sprite.Whole(MakeBridgeDeck(128), 128f);
         Turret = Sprite.Whole(ProceduralArt.ShadedSphere(96, new Color(0.35f, 0.55f, 0.32f)), 96f / 1.55f);
         Barrel = new Sprite(ProceduralArt.RoundedRect(32, 64, 12f, new Color(0.28f, 0.42f, 0.26f), new Color(0.16f, 0.24f, 0.15f), 3f),
             new RectF(0, 0, 32, 64), 64f / 1.1f, 0.5f, 0.1f);
@@ -67,6 +68,9 @@ public sealed class GameArt
     public Sprite TrackEnd { get; }
     public Sprite Spark { get; }
     public Sprite Platform { get; }
+
+    /// <summary>A wooden deck one unit square, stretched over the track where it passes under.</summary>
+    public Sprite BridgeDeck { get; }
     public Sprite Turret { get; }
     public Sprite Barrel { get; }
     public Sprite LaserBeam { get; }
@@ -115,6 +119,28 @@ public sealed class GameArt
         Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
         Painter.Fill(tex, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
         Painter.Fill(tex, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D MakeBridgeDeck(int size)
+    {
+        var tex = new Texture2D("BridgeDeck", size, size);
+        var dark = new Color(0.36f, 0.23f, 0.12f);
+        var light = new Color(0.62f, 0.43f, 0.24f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var u = (x + 0.5f) / size;
+            var v = (y + 0.5f) / size;
+            // Planks across the deck, darker at their seams, with rails along both sides.
+            var plank = u * 7f % 1f;
+            var seam = plank < 0.08f || plank > 0.92f;
+            var rail = v < 0.1f || v > 0.9f;
+            var grain = 0.06f * MathF.Sin(v * 40f + MathF.Floor(u * 7f) * 1.7f);
+            var c = rail ? dark : seam ? Color.Lerp(dark, light, 0.35f) : Color.Lerp(light, dark, 0.2f + grain);
+            tex.SetPixel(x, y, c.ToColor32());
+        }
         tex.Apply();
         return tex;
     }

@@ -30,6 +30,8 @@ public static class LevelFeatureBuilder
         if (level.tutorial) AddHand(scene, level, art);
     }
 
+    public const string BridgeLayer = "Bridge";
+
     private static void AddBridge(Scene scene, BridgeDefinition b, int index, IReadOnlyList<BallManager> managers, GameArt art)
     {
         var root = Place(scene.CreateObject($"Bridge {index}"), b.deck);
@@ -38,8 +40,10 @@ public static class LevelFeatureBuilder
         var deckObject = scene.CreateObject("Deck", root.Transform);
         deckObject.Transform.LocalScale = new Vector3(b.deck.size.X, b.deck.size.Y, 1f);
         var deck = deckObject.AddComponent<SpriteRenderer>();
-        deck.Sprite = art.Platform;
-        deck.SortingLayerName = SortingLayers.Default;
+        deck.Sprite = art.BridgeDeck;
+        // Over the balls that pass under it ("Balls"), under the ones rolling over it ("BallsUp").
+        SortingLayers.RegisterBefore(BridgeLayer, SortingLayers.BallsUp);
+        deck.SortingLayerName = BridgeLayer;
         deck.SortingOrder = 3;
 
         // The hump is made inactive first, so its markers exist when it wakes.

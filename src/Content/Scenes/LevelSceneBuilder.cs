@@ -41,9 +41,22 @@ public static class LevelSceneBuilder
         for (var i = 0; i < level.tracks.Count; i++) managers.Add(AddTrack(scene, level.tracks[i], i, art));
         AddShooter(scene, level, art);
         LevelFeatureBuilder.Build(scene, level, managers, art);
+        for (var i = 0; i < level.features.destructionZones.Count; i++) AddDestructionZone(scene, level.features.destructionZones[i], i);
         // After the shooter and the sound manager: the screen finds both when it wakes.
         LevelScreenBuilder.Build(scene, GameScenes.StartScene);
         ReservePlayField(scene, level);
+    }
+
+    // A trigger box that takes chain balls off the track, unseen, without scoring.
+    private static void AddDestructionZone(Scene scene, LevelArea area, int index)
+    {
+        var go = scene.CreateObject($"Destruction Zone {index}");
+        go.Transform.Position = new Vector3(area.position, 0f);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, area.rotation * MathF.PI / 180f);
+        var box = go.AddComponent<Engine.Physics.BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = area.size;
+        go.AddComponent<t_BalDestruction>();
     }
 
     // The grid cells the balls will pass through: the view, a margin for shots leaving it, and every track point.

@@ -15,11 +15,22 @@ public sealed class EngineLog
 {
     private readonly List<ILogSink> _sinks = new();
     // Room for the lines of a session, so logging during play does not grow the list.
-    private readonly List<LogEntry> _captured = new(1024);
+    // Room for the whole capture up front: a line logged every frame must not grow the list mid-level.
+    private readonly List<LogEntry> _captured = new(10_000);
     private readonly object _gate = new();
 
     /// <summary>How many lines the capture keeps; older ones are dropped.</summary>
-    public int CaptureLimit { get; set; } = 10_000;
+    public int CaptureLimit
+    {
+        get => _captureLimit;
+        set
+        {
+            _captureLimit = Math.Max(1, value);
+            lock (_gate) _captured.Capacity = Math.Max(_captured.Count, _captureLimit);
+        }
+    }
+
+    private int _captureLimit = 10_000;
 
     public void AddSink(ILogSink sink)
     {

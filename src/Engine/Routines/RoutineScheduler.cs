@@ -49,7 +49,7 @@ public sealed class RoutineScheduler
     {
         for (var i = _running.Count + _added.Count + _free.Count; i < count; i++) _free.Push(new Routine());
         _running.Capacity = Math.Max(_running.Capacity, count);
-        _added.Capacity = Math.Max(_added.Capacity, Math.Min(count, 64));
+        _added.Capacity = Math.Max(_added.Capacity, count);
     }
 
     internal RoutineHandle Start(Component owner, string name, IEnumerator body)

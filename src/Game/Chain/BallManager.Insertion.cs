@@ -184,6 +184,8 @@ public partial class BallManager
             PushFrontPart(t);
         }
 
+        // A backward push noted for this insertion is used up by it, whether or not balls were pushed.
+        curNegativeMoving = false;
         f.Speed = hitBallSpeed;
         invader.lerpTarget = nb.Transform;
         invader.lerpTargetBallMarble = nb;

@@ -13,6 +13,7 @@ public class LevelRunnerTests
         var (code, output) = GameProcess.Run(["--headless", "--level", "1", "--frames", "20000", "--data-dir", temp.Path]);
 
         Assert.True(code == 0, output);
+        Assert.Contains("Starting level 1 in scene 'Level1'", output);
         Assert.Contains("I've caused gameover. My id is 0.", output);
         Assert.Contains("Headless run ended after 20000 frames", output);
     }

@@ -84,9 +84,7 @@ public class AllocationTests
         }
 
         Frames(400);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.SteadyBytes(() => Frames(200));
 
         Assert.Equal(0, allocated);
         Assert.True(driver.Seen > 0 && balls.Exists(b => b.Calls > 0), "the frames did real work");

@@ -98,15 +98,17 @@ public class ReusableRoutineTests
             loop.Step(4);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = AllocationProbe.SteadyBytes(() =>
         {
-            owner.StartRoutine("Tick", ticker.Begin());
-            loop.Step(4);
-        }
+            for (var i = 0; i < 50; i++)
+            {
+                owner.StartRoutine("Tick", ticker.Begin());
+                loop.Step(4);
+            }
+        });
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(55, ticker.Finished);
+        Assert.Equal(0L, allocated);
+        Assert.Equal(5 + 3 * 50, ticker.Finished);
     }
 
     [Fact]

@@ -52,6 +52,11 @@ public class InsertionTests
         s.Step(2);
         Assert.True(track.magnetBackwards);
         Assert.Equal(2, track.curMoveBackId);
+        // The pull speeds up from 7 units a second by 0.1 every frame.
+        var power = track.magnetPower;
+        Assert.InRange(power, 7f, 7.11f);
+        s.Step(3);
+        Assert.Equal(power + 0.3f, track.magnetPower, 4);
         s.RunUntil(() => s.Game.destroyedBalls == 3, 300, "the three greens to meet and go");
 
         // A match after a pull-back counts as a chain combo; the first one scores no bonus.
@@ -148,5 +153,32 @@ public class InsertionTests
         s.Step();
 
         Assert.All(track.balls, b => Assert.Equal(BallMarble.BallTag, b.Tag));
+    }
+
+    [Fact]
+    public void When_the_touched_ball_is_being_knocked_back_the_balls_ahead_jump_one_spacing_at_once_and_the_next_insertion_pushes_again()
+    {
+        using var s = new ChainScene().Ready();
+        var track = s.Track();
+        s.Lay(ChainScene.Row(12, R, Y, B, G));
+        foreach (var b in track.balls) b.moving = -10;
+
+        s.Hit(1, G, inFront: false);
+        s.Step();
+
+        var p = s.Positions();
+        for (var i = 1; i < p.Length; i++) Assert.Equal(p[i - 1] - 1f, p[i], 3);
+        Assert.True(track.balls[0].moving < 0 && track.balls[1].moving < 0, "the balls ahead were pushed instead of moved");
+        Assert.False(track.curNegativeMoving);
+
+        // A new tail pushes nothing; the backward push it saw must not carry over to the next insertion.
+        s.Step(40);
+        foreach (var b in track.balls) b.moving = -4;
+        s.Hit(track.balls.Count - 1, Y, inFront: false);
+        s.Step(10);
+        foreach (var b in track.balls) b.moving = 0;
+        s.Hit(1, B, inFront: false);
+        s.Step();
+        Assert.Equal([5, 5], track.balls.Take(2).Select(b => b.moving));
     }
 }

@@ -25,6 +25,9 @@ public class MatchingTests
         var texts = new HashSet<string>();
 
         s.Hit(0, R, inFront: true);
+        // The check waits 0.2 s after the ball has taken its place, one frame after the hit.
+        var frames = s.RunUntil(() => s.Game.destroyedBalls == 3, 60, "the reds");
+        Assert.InRange(frames, 13, 14);
         Resolve(s, 3, texts);
         Assert.Equal(30, s.Game.score);
         Assert.Equal(1, s.Game.playerCombo);

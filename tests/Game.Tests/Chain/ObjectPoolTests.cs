@@ -94,4 +94,23 @@ public class ObjectPoolTests
         Assert.Null(stranger.Transform.Parent);
         Assert.True(t.Logged("matches no template", LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_chain_ball_entering_a_destruction_zone_leaves_the_chain_without_score_or_gap_mark()
+    {
+        var level = ChainScene.StraightLevel();
+        level.features.destructionZones.Add(new Content.Levels.LevelArea { position = new System.Numerics.Vector2(-2f, 3f), size = new System.Numerics.Vector2(1f, 2f) });
+        using var s = new ChainScene(level).Ready();
+        var track = s.Track();
+        s.Lay(ChainScene.Row(ChainScene.At(-2.4f), 0, 1, 2, 3));
+        track.speed = 1f;
+        foreach (var b in track.balls) b.path!.Speed = 1f;
+
+        s.RunUntil(() => track.balls.Count == 2, 120, "two balls through the zone");
+
+        Assert.Equal([0, 1], track.balls.Select(b => b.myId));
+        Assert.All(track.balls, b => Assert.False(b.waiting));
+        Assert.Equal(0, s.Game.destroyedBalls);
+        Assert.Equal(0, s.Game.score);
+    }
 }
