@@ -26,6 +26,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// <summary>Frames of the first second, left out of the allocation figure: the level is still being set up.</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>Frames of one window of the allocation figure.</summary>
+    public const int WindowFrames = 60;
+
     /// <summary>Exit code when a level did not end, or logged an error.</summary>
     public const int ExitLevelFailed = 3;
 
@@ -65,8 +68,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var bot = new AutoplayBot(host, options.Idle);
         var times = new double[MaxFramesPerLevel];
         var frames = 0;
-        long allocated = 0;
-        var measuredFrames = 0;
+        // Bytes per one-second window of play: steady allocation shows in every window, one-off work of the
+        // runtime (code recompiled hot, a save point) in a few, so the three worst windows are left out.
+        var windows = new long[MaxFramesPerLevel / WindowFrames + 1];
+        var windowCount = 0;
+        long windowBytes = 0;
+        var windowFrames = 0;
         string result = "unfinished";
         GameManager? gm = null;
         while (frames < MaxFramesPerLevel)
@@ -79,8 +86,13 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             // The figure is for a running level: the end of a lost level (its save, its run-off) is left out.
             if (frames >= WarmUpFrames && gm is not { gameoverBool: true })
             {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                measuredFrames++;
+                windowBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (++windowFrames == WindowFrames)
+                {
+                    windows[windowCount++] = windowBytes;
+                    windowBytes = 0;
+                    windowFrames = 0;
+                }
             }
             frames++;
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
@@ -106,7 +118,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         span.Sort();
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
-            measuredFrames > 0 ? allocated / measuredFrames : 0, errors.Count);
+            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count);
     }
 
     /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>
@@ -121,6 +133,13 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             loop.Step();
         }
         if (MyEngine.Session.CurrentLevel <= level) log.Warning($"Level {level}: the win sheet did not lead on to the next level");
+    }
+
+    private static long SteadyBytesPerFrame(Span<long> windows)
+    {
+        if (windows.Length == 0) return 0;
+        windows.Sort();
+        return windows[Math.Max(0, windows.Length - 4)] / WindowFrames;
     }
 
     private static double Percentile(ReadOnlySpan<double> sorted, double q) =>
