@@ -95,7 +95,16 @@ public sealed class GameRunner(LaunchOptions options)
         window.PlacementChanged = memory.Write;
         var host = new EngineHost(EngineOptions(log, dataDir, store, window));
         if (!new GameSetup(options).Configure(host)) return ExitCrash;
-        if (options.Autoplay) window.BeforeStep = new MarbleGarden.Game.Bot.AutoplayBot(host).BeforeFrame;
+        if (options.Autoplay)
+        {
+            var bot = new MarbleGarden.Game.Bot.AutoplayBot(host);
+            // The bot plays on whichever window has the focus; a focus lost would pause its level for good.
+            window.BeforeStep = () =>
+            {
+                host.Input.SetFocus(true);
+                bot.BeforeFrame();
+            };
+        }
 
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
