@@ -4,6 +4,7 @@ using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Raylib;
 using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Engine.Storage;
 
 namespace MarbleGarden.Desktop;
 
@@ -65,7 +66,7 @@ public sealed class GameRunner(LaunchOptions options)
         }
     }
 
-    private EngineOptions EngineOptions(EngineLog log, string dataDir, RaylibWindowLoop? window)
+    private EngineOptions EngineOptions(EngineLog log, string dataDir, IKeyValueStore store, RaylibWindowLoop? window)
     {
         var seed = options.Seed ?? (int)(_wallClock.Now.Ticks & int.MaxValue);
         log.Info($"Marble Garden starting: data folder {dataDir}, seed {seed}");
@@ -73,7 +74,7 @@ public sealed class GameRunner(LaunchOptions options)
         {
             Seed = seed,
             Log = log,
-            Store = DesktopServices.CreateStore(dataDir, log),
+            Store = store,
             WallClock = _wallClock,
             Platform = window?.Platform,
             Audio = window?.Audio,
@@ -83,11 +84,27 @@ public sealed class GameRunner(LaunchOptions options)
 
     private int RunWindow(EngineLog log, string dataDir)
     {
-        using var window = RaylibWindowLoop.Open(new RaylibWindowOptions { Fullscreen = options.Fullscreen }, log);
+        // The store is read before the window opens: it remembers the window's size and full screen.
+        var store = DesktopServices.CreateStore(dataDir, log);
+        var memory = new WindowMemory(store, log);
+        var defaults = new RaylibWindowOptions();
+        bool? asked = options.Fullscreen ? true : options.Windowed ? false : null;
+        var placement = memory.Read(new WindowPlacement(defaults.Width, defaults.Height, false), asked);
+        using var window = RaylibWindowLoop.Open(new RaylibWindowOptions { Width = placement.Width, Height = placement.Height, Fullscreen = placement.Fullscreen }, log);
         if (window == null) return ExitCannotStart;
-        var host = new EngineHost(EngineOptions(log, dataDir, window));
+        window.PlacementChanged = memory.Write;
+        var host = new EngineHost(EngineOptions(log, dataDir, store, window));
         if (!new GameSetup(options).Configure(host)) return ExitCrash;
-        if (options.Autoplay) window.BeforeStep = new MarbleGarden.Game.Bot.AutoplayBot(host).BeforeFrame;
+        if (options.Autoplay)
+        {
+            var bot = new MarbleGarden.Game.Bot.AutoplayBot(host);
+            // The bot plays on whichever window has the focus; a focus lost would pause its level for good.
+            window.BeforeStep = () =>
+            {
+                host.Input.SetFocus(true);
+                bot.BeforeFrame();
+            };
+        }
 
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
@@ -118,7 +135,7 @@ public sealed class GameRunner(LaunchOptions options)
             return ExitCannotStart;
         }
         if (options.ScreenshotPath != null) log.Warning("--screenshot needs a window; ignored in a headless run");
-        var loop = new HeadlessLoop(EngineOptions(log, dataDir, null));
+        var loop = new HeadlessLoop(EngineOptions(log, dataDir, DesktopServices.CreateStore(dataDir, log), null));
         if (!new GameSetup(options).Configure(loop.Host)) return ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
         var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;

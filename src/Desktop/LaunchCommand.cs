@@ -96,6 +96,7 @@ public static class LaunchCommand
                 // Empty when no home folder is known; the runner says so and stops.
                 DataDir = dir == null ? "" : Path.GetFullPath(dir),
                 Fullscreen = parse.GetValue(fullscreen),
+                Windowed = parse.GetValue(windowed),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),

@@ -5,6 +5,8 @@ public sealed record LaunchOptions
 {
     public required string DataDir { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>--windowed was given: a window this run, whatever full-screen choice is remembered.</summary>
+    public bool Windowed { get; init; }
     public bool Headless { get; init; }
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }

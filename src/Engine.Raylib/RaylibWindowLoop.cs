@@ -22,11 +22,13 @@ public sealed class RaylibWindowLoop : IDisposable
     private readonly DrawList _list = new();
     private volatile bool _stopRequested;
     private volatile string? _stopReason;
+    private readonly WindowWatch _watch;
     private bool _disposed;
 
-    private RaylibWindowLoop(EngineLog log, RaylibFontSet fonts, RaylibAudioOutput audio, RaylibPlatform platform)
+    private RaylibWindowLoop(EngineLog log, RaylibFontSet fonts, RaylibAudioOutput audio, RaylibPlatform platform, WindowPlacement start)
     {
         _log = log;
+        _watch = new WindowWatch(start);
         _fonts = fonts;
         _audio = audio;
         Platform = platform;
@@ -52,6 +54,15 @@ public sealed class RaylibWindowLoop : IDisposable
 
     /// <summary>Runs after the window's input is read and before the frame steps, so a script can play over it.</summary>
     public Action? BeforeStep { get; set; }
+
+    /// <summary>
+    /// Called after a frame in which the window's size (once settled) or its full-screen state changed, and once
+    /// more when the run ends; the game remembers the placement here.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
+
+    /// <summary>The window's last windowed size and whether it is full screen now.</summary>
+    public WindowPlacement Placement => _watch.Current;
 
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
@@ -81,9 +92,14 @@ public sealed class RaylibWindowLoop : IDisposable
         var fonts = RaylibFontSet.Load(log);
         var audio = options.Audio ? RaylibAudioOutput.Open(log) : RaylibAudioOutput.Silent(log);
         var platform = new RaylibPlatform(log);
+        // A size remembered from a larger display would not fit on this one.
+        var (displayWidth, displayHeight) = platform.DisplaySize;
+        if (displayWidth > 0 && displayHeight > 0 && (GetScreenWidth() > displayWidth || GetScreenHeight() > displayHeight))
+            platform.SetResolution(GetScreenWidth(), GetScreenHeight(), fullscreen: false);
+        var start = new WindowPlacement(GetScreenWidth(), GetScreenHeight(), options.Fullscreen);
         if (options.Fullscreen) platform.SetResolution(options.Width, options.Height, fullscreen: true);
         log.Info($"Window open: {GetScreenWidth()}×{GetScreenHeight()}{(platform.IsFullscreen ? ", full screen" : "")}");
-        return new RaylibWindowLoop(log, fonts, audio, platform);
+        return new RaylibWindowLoop(log, fonts, audio, platform, start);
     }
 
     /// <summary>Asks the loop to end after the current frame; safe from any thread.</summary>
@@ -141,6 +157,7 @@ public sealed class RaylibWindowLoop : IDisposable
             EndDrawing();
             _audio.Update();
             Frames++;
+            if (_watch.Sample(GetScreenWidth(), GetScreenHeight(), Platform.IsFullscreen)) PlacementChanged?.Invoke(_watch.Current);
 
             if (ScreenshotPath != null && Frames == ScreenshotFrame) SaveScreenshot(ScreenshotPath);
             if (QuitAfterFrames > 0 && Frames >= QuitAfterFrames)
@@ -150,6 +167,7 @@ public sealed class RaylibWindowLoop : IDisposable
             }
         }
         _log.Info($"Closing the window ({reason})");
+        PlacementChanged?.Invoke(_watch.Current);
         return 0;
     }
 

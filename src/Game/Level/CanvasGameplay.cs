@@ -164,6 +164,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void Update()
     {
+        ReadKeys();
         UpdateScoreCounter();
         UpdateWinDelay();
 

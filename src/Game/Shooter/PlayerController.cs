@@ -135,7 +135,7 @@ public partial class PlayerController : Component
 
         if (switchReady) Aim(input);
         if (crosshairContainer is { } sight && sight.GameObject.ActiveSelf) StretchSight();
-        if (input.GetButtonDown(PointerButton.Secondary) && initialized && ready) SwitchBalls();
+        if ((input.GetButtonDown(PointerButton.Secondary) || input.GetKeyDown(Key.Space)) && initialized && ready) SwitchBalls();
         if (input.GetButtonDown(PointerButton.Primary) && switchReady) cachedMousePosition = Vector2.Zero;
 
         if (ready && switchReady && !gameover && input.GetButtonUp(PointerButton.Primary) && !IsPointerOverUIObject()) Fire(input);
