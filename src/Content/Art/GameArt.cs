@@ -32,7 +32,7 @@ public sealed class GameArt
         ];
         var symbols = SymbolArt.Create(64);
         ColourSymbols = new Sprite[symbols.Length];
-        for (var i = 0; i < symbols.Length; i++) ColourSymbols[i] = Sprite.Whole(symbols[i], 64f / 0.62f);
+        for (var i = 0; i < symbols.Length; i++) ColourSymbols[i] = Sprite.Whole(symbols[i], 64f / 0.72f);
         RainbowPattern = MakeRainbow(64);
         ExplosionPattern = MakeBombPattern(64);
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);

@@ -18,9 +18,11 @@ public static class ColourSymbolSetting
     public static bool ReadChecked()
     {
         if (EngineHost.Current?.Store is not { } store || !store.HasKey(Key)) return false;
-        var value = store.GetInt(Key, 0);
+        // A text under the key reads as the default, -1, and is reported like any other odd value.
+        var value = store.GetInt(Key, -1);
         if (value is 0 or 1) return value == 1;
-        Log.Warning($"Setting \"{Key}\" holds {value}, not 0 or 1 (or is not a number); the symbols stay off");
+        var shown = value == -1 ? $"\"{store.GetString(Key)}\"" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Warning($"Setting \"{Key}\" holds {shown}, not 0 or 1; the colour symbols stay off");
         return false;
     }
 
