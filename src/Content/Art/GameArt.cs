@@ -30,6 +30,9 @@ public sealed class GameArt
             Sprite.Whole(IconArt.Explode(), 64f / 0.7f),
             Sprite.Whole(IconArt.Lighting(), 64f / 0.7f),
         ];
+        var symbols = SymbolArt.Create(64);
+        ColourSymbols = new Sprite[symbols.Length];
+        for (var i = 0; i < symbols.Length; i++) ColourSymbols[i] = Sprite.Whole(symbols[i], 64f / 0.72f);
         RainbowPattern = MakeRainbow(64);
         ExplosionPattern = MakeBombPattern(64);
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
@@ -58,6 +61,9 @@ public sealed class GameArt
 
     /// <summary>Icons in power-up order: laser, slow-down, knock-back, explosion, lightning.</summary>
     public Sprite[] PowerUpIcons { get; }
+
+    /// <summary>The colour-blind symbols in ball colour order.</summary>
+    public Sprite[] ColourSymbols { get; }
 
     /// <summary>Turning pattern of a rainbow ball: hue sectors round the disc.</summary>
     public Texture2D RainbowPattern { get; }

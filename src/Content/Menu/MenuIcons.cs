@@ -22,6 +22,7 @@ public static class MenuIcons
     public static Sprite MoreGames(int size) => MenuArt.RoundIcon("more", size, new Color(0.50f, 0.35f, 0.75f), Squares);
     public static Sprite Sound(int size) => MenuArt.RoundIcon("sound", size, new Color(0.25f, 0.55f, 0.85f), Speaker);
     public static Sprite Music(int size) => MenuArt.RoundIcon("music", size, new Color(0.50f, 0.35f, 0.75f), Note);
+    public static Sprite ColourSymbols(int size) => MenuArt.RoundIcon("symbols", size, new Color(0.85f, 0.45f, 0.25f), Shapes);
     public static Sprite Garden(int size) => MenuArt.RoundIcon("garden", size, new Color(0.30f, 0.62f, 0.28f), Flower);
     public static Sprite Wheel(int size) => MenuArt.RoundIcon("wheel", size, new Color(0.95f, 0.60f, 0.15f), WheelSymbol);
     public static Sprite Video(int size) => MenuArt.RoundIcon("video", size, new Color(0.85f, 0.30f, 0.30f), Play);
@@ -115,6 +116,15 @@ public static class MenuIcons
         c.Polygon(pts, White);
         c.Line(x + r * 0.45f, y - r * 0.4f, x + r * 0.55f, y + r * 0.4f, r * 0.16f, White);
         c.Line(x + r * 0.8f, y - r * 0.75f, x + r * 0.95f, y + r * 0.75f, r * 0.16f, White);
+    }
+
+    // Three of the ball symbols: a circle, a square and a diamond.
+    private static void Shapes(PixelCanvas c, float x, float y, float r)
+    {
+        c.Circle(x - r * 0.5f, y - r * 0.45f, r * 0.38f, White);
+        c.RoundRect(x + r * 0.14f, y - r * 0.8f, r * 0.7f, r * 0.7f, r * 0.06f, White);
+        Span<Vector2> diamond = [new(x, y + r * 0.05f), new(x + r * 0.45f, y + r * 0.5f), new(x, y + r * 0.95f), new(x - r * 0.45f, y + r * 0.5f)];
+        c.Polygon(diamond, White);
     }
 
     private static void Note(PixelCanvas c, float x, float y, float r)

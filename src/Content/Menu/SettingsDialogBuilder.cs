@@ -7,7 +7,7 @@ using static MarbleGarden.Content.Menu.MenuUi;
 
 namespace MarbleGarden.Content.Menu;
 
-/// <summary>The settings dialog: sound and music switches (the off mark is each switch's second child) and the screen choices.</summary>
+/// <summary>The settings dialog: sound, music and colour-symbol switches (the off mark is each switch's second child) and the screen choices.</summary>
 public static class SettingsDialogBuilder
 {
     public static (SettingsDialog Dialog, Button Auto, Button FullHd, Button Hd) Build(Transform parent)
@@ -21,8 +21,9 @@ public static class SettingsDialogBuilder
         Label("Title", ribbon.Transform, Localization.Get("Menu/Settings"), 34f, Color.White, Center, Vector2.Zero, new Vector2(320f, 60f));
 
         var dialog = root.AddComponent<SettingsDialog>();
-        dialog.soundBtn = Switch(panel.Transform, "Sound", MenuIcons.Sound(100), new Vector2(-110f, 70f), Localization.Get("Menu/Sound"));
-        dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(110f, 70f), Localization.Get("Menu/Music"));
+        dialog.soundBtn = Switch(panel.Transform, "Sound", MenuIcons.Sound(100), new Vector2(-190f, 70f), Localization.Get("Menu/Sound"));
+        dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(0f, 70f), Localization.Get("Menu/Music"));
+        dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(190f, 70f), Localization.Get("Accessibility/ColourSymbols"));
         dialog.closeDialogBtn = MenuUi.Button("Close", panel.Transform, MenuIcons.Close(64), TopRight, new Vector2(-14f, -14f), new Vector2(64f, 64f));
 
         Label("ScreenTitle", panel.Transform, Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(0f, -70f), new Vector2(500f, 36f));

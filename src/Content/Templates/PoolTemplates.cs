@@ -4,6 +4,7 @@ using MarbleGarden.Content.Levels;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Accessibility;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Shooter;
 using FloatRange = MarbleGarden.Engine.Rendering.FloatRange;
@@ -98,6 +99,9 @@ public static class PoolTemplates
             }
         }
 
+        // After the four look children, which the ball switches by index.
+        ball.symbol = Symbol(root, art, 4);
+
         ball.sphere = sphere.Transform;
         ball.sphereRend = sphereRenderer;
         ball.powerUpAttribute = attribute;
@@ -141,6 +145,8 @@ public static class PoolTemplates
         sparks.StartColor = new Color(0.65f, 0.9f, 1f);
         sparks.SortingLayerName = SortingLayers.BallsUp;
         sparks.SortingOrder = 9;
+
+        shot.symbol = Symbol(root, art, 9);
 
         shot.sphere = sphere.Transform;
         shot.rend = sphereRenderer;
@@ -202,6 +208,18 @@ public static class PoolTemplates
         text.SortingLayerName = SortingLayers.Front;
         text.SortingOrder = 10;
         return root;
+    }
+
+    // The colour-blind symbol: empty until the ball takes a colour with the switch on.
+    private static BallSymbol Symbol(GameObject root, GameArt art, int order)
+    {
+        var node = Child(root, "Symbol");
+        var sprite = node.AddComponent<SpriteRenderer>();
+        Layer(sprite, order);
+        var symbol = node.AddComponent<BallSymbol>();
+        symbol.symbols = art.ColourSymbols;
+        symbol.target = sprite;
+        return symbol;
     }
 
     private static GameObject Child(GameObject parent, string name)

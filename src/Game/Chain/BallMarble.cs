@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Accessibility;
 using MarbleGarden.Game.Shooter;
 
 namespace MarbleGarden.Game.Chain;
@@ -52,6 +53,7 @@ public partial class BallMarble : Component
     public bool underBridge;
     public int myManagerId = -1;
     public t_BallGlow? glow;
+    public BallSymbol? symbol;
 
     private DisableOffsetRoutine? _disableOffset;
     private SelfAlignRoutine? _selfAlign;
@@ -66,6 +68,7 @@ public partial class BallMarble : Component
     protected override void Awake()
     {
         glow = GetComponentInChildren<t_BallGlow>(true);
+        symbol ??= GetComponentInChildren<BallSymbol>(true);
         info = GetComponentInChildren<TextMesh>(true);
         path = GetComponent<PathFollower>();
         var list = new List<SpriteRenderer>();
@@ -116,6 +119,7 @@ public partial class BallMarble : Component
             else if (!rainbow) Log.Warning($"BallMarble: colour {newType} is not among the {mats.Length} ball materials; the ball keeps its look");
         }
         glow?.MakeGlow();
+        symbol?.ShowColour(rainbow ? -1 : newType);
         var d = manager?.distanceBetweenPoints ?? 1f;
         pathShift = d / 10f;
         defaultPathShift = d / 10f;
@@ -126,11 +130,12 @@ public partial class BallMarble : Component
     public void BallCollide(int newType, t_BallPlayer invader, bool inFront) =>
         manager?.AddNewBall(myId, newType, invader, inFront);
 
-    /// <summary>Switches the look (the first four children) on or off.</summary>
+    /// <summary>Switches the look (the first four children and the colour symbol) on or off.</summary>
     public void ShowLook(bool show)
     {
         var t = Transform;
         for (var i = 0; i < 4 && i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(show);
+        symbol?.GameObject.SetActive(show);
     }
 
     /// <summary>Position along the track, straight from the follower.</summary>

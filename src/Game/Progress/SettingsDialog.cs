@@ -1,17 +1,19 @@
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Accessibility;
 
 namespace MarbleGarden.Game.Progress;
 
 /// <summary>
-/// Music and sound switches of the menu. They change and save the flags only: the scene's sound manager reads them
-/// when the next scene starts.
+/// Music, sound and colour-symbol switches of the menu. They change and save the flags only: the scene's sound
+/// manager reads them when the next scene starts, the balls when they next take a colour.
 /// </summary>
 public sealed class SettingsDialog : Component
 {
     public Button? closeDialogBtn;
     public Button? soundBtn;
     public Button? musicBtn;
+    public Button? colourSymbolsBtn;
 
     protected override void Start()
     {
@@ -20,6 +22,8 @@ public sealed class SettingsDialog : Component
         SetOffMark(musicBtn, !s.IsMusicOn);
         soundBtn?.OnClick.AddListener(SoundsSwitch);
         musicBtn?.OnClick.AddListener(MusicSwitch);
+        SetOffMark(colourSymbolsBtn, !ColourSymbolSetting.ReadChecked());
+        colourSymbolsBtn?.OnClick.AddListener(ColourSymbolsSwitch);
         closeDialogBtn?.OnClick.AddListener(CloseDialog);
     }
 
@@ -37,6 +41,13 @@ public sealed class SettingsDialog : Component
         SetOffMark(soundBtn, s.IsSoundOn);
         s.IsSoundOn = !s.IsSoundOn;
         MyEngine.SaveData();
+    }
+
+    public void ColourSymbolsSwitch()
+    {
+        var on = !ColourSymbolSetting.IsOn;
+        ColourSymbolSetting.Set(on);
+        SetOffMark(colourSymbolsBtn, !on);
     }
 
     public void CloseDialog() => GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Accessibility;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
@@ -33,6 +34,7 @@ public partial class t_BallPlayer : Component
     public float limitHorizontal = 5f * 16f / 9f;
     public SpriteRenderer[] sprs = [];
     public t_BallGlow? glow;
+    public BallSymbol? symbol;
 
     private SuicideRoutine? _suicide;
 
@@ -40,6 +42,7 @@ public partial class t_BallPlayer : Component
     {
         soundManager = Host!.FindObjectOfType<SoundManager>();
         glow = GetComponentInChildren<t_BallGlow>(true);
+        symbol ??= GetComponentInChildren<BallSymbol>(true);
         var list = new List<SpriteRenderer>();
         GameObject.GetComponentsInChildren(list, includeInactive: true);
         sprs = list.ToArray();
@@ -65,10 +68,15 @@ public partial class t_BallPlayer : Component
     /// <summary>Shows the colour <see cref="materialTypeIndex"/>; rainbow and explosion balls keep their look.</summary>
     public void ChangeColor(Material[] mats)
     {
-        if (ballPlayerType is BallPlayerType.Rainbow or BallPlayerType.Explode) return;
+        if (ballPlayerType is BallPlayerType.Rainbow or BallPlayerType.Explode)
+        {
+            symbol?.Hide();
+            return;
+        }
         if (materialTypeIndex < 0 || materialTypeIndex >= mats.Length) return;
         if (Rend is { } r) r.SharedMaterial = mats[materialTypeIndex];
         glow?.MakeGlow();
+        symbol?.ShowColour(materialTypeIndex);
     }
 
     public void MakeRainbow() => MakeSpecial(BallPlayerType.Rainbow, rainbowMaterial);
@@ -83,6 +91,7 @@ public partial class t_BallPlayer : Component
         lightning?.GameObject.SetActive(false);
         if (sphere?.GameObject.GetComponent<Renderer>() is { } r && look != null) r.SharedMaterial = look;
         glow?.MakeGlow();
+        symbol?.Hide();
     }
 
     /// <summary>Keeps its colour and crackles: fired, it strikes the chains with lightning instead of flying.</summary>
@@ -156,7 +165,8 @@ public partial class t_BallPlayer : Component
 
     private void Suicide()
     {
-        if (lerpTarget != null)
+        if (lerpTargetBallMarble != null && lerpTargetBallMarble.Transform == lerpTarget) lerpTargetBallMarble.ShowLook(true);
+        else if (lerpTarget != null)
         {
             for (var i = 0; i < 4 && i < lerpTarget.ChildCount; i++) lerpTarget.GetChild(i).GameObject.SetActive(true);
         }
