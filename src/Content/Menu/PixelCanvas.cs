@@ -197,9 +197,9 @@ public sealed class PixelCanvas
             var n = new Vector3(dx, dy, MathF.Sqrt(MathF.Max(0f, 1f - d2)));
             var nl = MathF.Max(0f, Vector3.Dot(n, light));
             var refl = 2f * Vector3.Dot(n, light) * n - light;
-            var spec = 0.7f * MathF.Pow(MathF.Max(0f, refl.Z), 24f);
-            var k = (0.45f + 0.55f * nl) * (1f - spec);
-            Blend(x, y, new Color(c.R * k + spec, c.G * k + spec, c.B * k + spec, c.A), cover);
+            var highlight = 0.7f * MathF.Pow(MathF.Max(0f, refl.Z), 24f);
+            var k = (0.45f + 0.55f * nl) * (1f - highlight);
+            Blend(x, y, new Color(c.R * k + highlight, c.G * k + highlight, c.B * k + highlight, c.A), cover);
         }
     }
 

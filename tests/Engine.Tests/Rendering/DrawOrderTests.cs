@@ -17,9 +17,9 @@ public class DrawOrderTests
     public void Renderers_draw_by_layer_then_order_then_farther_depth_then_the_order_they_were_enabled(string renderers, string expected)
     {
         var f = new RenderFixture();
-        foreach (var spec in renderers.Split(' '))
+        foreach (var entry in renderers.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = entry.Split(':');
             f.AddSprite(p[0], new Vector3(0, 0, float.Parse(p[3], System.Globalization.CultureInfo.InvariantCulture)), p[1], int.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture));
         }
         Assert.Equal(expected.Split(' '), f.FrameLabels());
