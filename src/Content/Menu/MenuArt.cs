@@ -3,6 +3,8 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 
+using MarbleGarden.Content.Art;
+
 namespace MarbleGarden.Content.Menu;
 
 /// <summary>
@@ -21,12 +23,9 @@ public static class MenuArt
     public static readonly Color Plum = new(0.55f, 0.30f, 0.70f);
     public static readonly Color Sun = new(1f, 0.80f, 0.25f);
 
-    /// <summary>The marble colours used for decoration.</summary>
+    /// <summary>The marble colours used for decoration: the balls' own.</summary>
     public static readonly Color[] Marbles =
-    [
-        new(0.90f, 0.22f, 0.22f), new(0.22f, 0.50f, 0.95f), new(0.98f, 0.80f, 0.20f),
-        new(0.28f, 0.80f, 0.36f), new(0.70f, 0.35f, 0.90f), new(1f, 0.55f, 0.15f),
-    ];
+        [BallColors.Red, BallColors.Blue, BallColors.Yellow, BallColors.Green, BallColors.Purple, BallColors.Orange];
 
     private static Sprite Get(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
 

@@ -133,14 +133,7 @@ public partial class BallManager
 
         var rear = MarkStretches(_collected);
         var gm = gameManager!;
-        var n = _collected.Count;
-        gm.destroyedBalls += n;
-        gm.AddTotalBalls(n);
-        gm.UpdateProgressBar();
-
-        gm.IncreasePlayerCombo();
-        var p = gm.playerCombo;
-        var points = p >= 3 ? 10 * n + 10 * p + 70 : 10 * n;
+        var (points, p) = CountAreaStrike(_collected.Count);
         Message(pos, ChainTexts.Plus(points), ExplosionRed);
         if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed);
         gm.IncreaseScore(points);
@@ -165,6 +158,18 @@ public partial class BallManager
         _collected.Clear();
     }
 
+    // The statistics of an explosion or a lightning strike, and its points: returns them with the player's combo.
+    private (int Points, int Combo) CountAreaStrike(int n)
+    {
+        var gm = gameManager!;
+        gm.destroyedBalls += n;
+        gm.AddTotalBalls(n);
+        gm.UpdateProgressBar();
+        gm.IncreasePlayerCombo();
+        var p = gm.playerCombo;
+        return (p >= 3 ? 10 * n + 10 * p + 70 : 10 * n, p);
+    }
+
     /// <summary>A lightning strike along the shooter's line of fire: removes and scores this track's balls it hits.</summary>
     public void PowerUpLightning()
     {
@@ -182,14 +187,7 @@ public partial class BallManager
 
         var rear = MarkStretches(_collected);
         var gm = gameManager!;
-        var n = _collected.Count;
-        gm.destroyedBalls += n;
-        gm.AddTotalBalls(n);
-        gm.UpdateProgressBar();
-
-        gm.IncreasePlayerCombo();
-        var p = gm.playerCombo;
-        var points = p >= 3 ? 10 * n + 10 * p + 70 : 10 * n;
+        var (points, p) = CountAreaStrike(_collected.Count);
         Message(textAt, ChainTexts.Plus(points), textColour);
         if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour);
         gm.IncreaseScore(points);
