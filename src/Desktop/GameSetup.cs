@@ -72,6 +72,9 @@ public sealed class GameSetup(LaunchOptions options)
     {
         AdsMode.None => MarbleGarden.Services.Ads.Sdk.MedraMode.None,
         AdsMode.Flaky => MarbleGarden.Services.Ads.Sdk.MedraMode.Flaky,
+        AdsMode.Silent => MarbleGarden.Services.Ads.Sdk.MedraMode.Silent,
+        AdsMode.Twice => MarbleGarden.Services.Ads.Sdk.MedraMode.Twice,
+        AdsMode.Failing => MarbleGarden.Services.Ads.Sdk.MedraMode.Failing,
         _ => MarbleGarden.Services.Ads.Sdk.MedraMode.Normal,
     };
 }

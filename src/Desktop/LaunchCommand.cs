@@ -27,10 +27,10 @@ public static class LaunchCommand
         var lang = new Option<string>("--lang") { Description = "Language of the game's texts, e.g. en or ru", HelpName = "CODE" };
         var ads = new Option<string>("--ads")
         {
-            Description = "How ads behave: normal, none (never filled) or flaky",
+            Description = "How ads behave: normal, none (never filled), flaky, or a fault: silent (never answers), twice (answers twice), failing (fails after accepting)",
             DefaultValueFactory = _ => "normal",
         };
-        ads.AcceptOnlyFromAmong("normal", "none", "flaky");
+        ads.AcceptOnlyFromAmong("normal", "none", "flaky", "silent", "twice", "failing");
         var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
         var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
@@ -107,6 +107,9 @@ public static class LaunchCommand
                 {
                     "none" => AdsMode.None,
                     "flaky" => AdsMode.Flaky,
+                    "silent" => AdsMode.Silent,
+                    "twice" => AdsMode.Twice,
+                    "failing" => AdsMode.Failing,
                     _ => AdsMode.Normal,
                 },
                 AdTest = parse.GetValue(adTest),

@@ -64,6 +64,25 @@ public sealed class AdManager : SelfCreatingSingleton<AdManager>
         }
     }
 
+    // Networks whose ads may never answer are given the frame's real time, so a silent ad is given up even while the
+    // game stands still under it.
+    protected override void Update()
+    {
+        var realSeconds = Host?.Clock.UnscaledDeltaTime ?? 0f;
+        for (var i = 0; i < adNetworks.Count; i++)
+        {
+            if (adNetworks[i] is not IAdShowWatch watch) continue;
+            try
+            {
+                watch.WatchShows(realSeconds);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Ad network {NameOf(adNetworks[i])} failed while waiting on an ad: {e.Message}");
+            }
+        }
+    }
+
     /// <summary>True when some network has an interstitial or a rewarded video loaded.</summary>
     public bool IsReadyAnyNetwork()
     {

@@ -50,20 +50,24 @@ public sealed partial class MedraNetwork :
         {
             case MedraNoticeKind.InterstitialClosed:
                 Log.Info("onInterstitialClosed");
+                Answered(MedraAdType.Interstitial);
                 interstialAdFailedCallback = null;
                 Take(ref interstialAdFinishedCallback)?.Invoke();
                 break;
             case MedraNoticeKind.InterstitialShowFailed:
                 Log.Info("onInterstitialShowFailed");
+                Answered(MedraAdType.Interstitial);
                 // The interstitial never reached the screen, so no close can follow for it.
                 interstialAdFinishedCallback = null;
                 Take(ref interstialAdFailedCallback)?.Invoke();
                 break;
             case MedraNoticeKind.InterstitialShown:
                 Log.Info("onInterstitialShown");
+                Shown(MedraAdType.Interstitial);
                 break;
             case MedraNoticeKind.RewardedVideoFinished:
                 Log.Info("onRewardedVideoFinished");
+                Answered(MedraAdType.RewardedVideo);
                 if (rewardedAdFinishedCallback is { } finished)
                 {
                     rewardedAdFinishedCallback = null;
@@ -74,6 +78,7 @@ public sealed partial class MedraNetwork :
                 break;
             case MedraNoticeKind.RewardedVideoClosed:
                 Log.Info("onRewardedVideoClosed");
+                Answered(MedraAdType.RewardedVideo);
                 // The same request's cancel is stored twice (closed and failed); it is spent by whichever comes first.
                 if (Take(ref rewardedCanceledCallback) is { } canceled)
                 {
@@ -83,6 +88,7 @@ public sealed partial class MedraNetwork :
                 break;
             case MedraNoticeKind.RewardedVideoShowFailed:
                 Log.Info("onRewardedVideoShowFailed");
+                Answered(MedraAdType.RewardedVideo);
                 if (Take(ref rewardedAdFailedCallback) is { } failed)
                 {
                     rewardedCanceledCallback = null;
@@ -91,6 +97,7 @@ public sealed partial class MedraNetwork :
                 break;
             case MedraNoticeKind.RewardedVideoShown:
                 Log.Info("onRewardedVideoShown");
+                Shown(MedraAdType.RewardedVideo);
                 break;
             case MedraNoticeKind.RewardedVideoClicked:
                 Log.Info("onRewardedVideoClicked");

@@ -54,7 +54,11 @@ public sealed partial class MedraNetwork : IAdMyNetwork, IAdBannerArea
         {
             interstialAdFinishedCallback = finished;
             interstialAdFailedCallback = canceled;
-            if (_sdk.Show(MedraShowStyle.Interstitial, placement)) return true;
+            if (_sdk.Show(MedraShowStyle.Interstitial, placement))
+            {
+                Owe(MedraAdType.Interstitial);
+                return true;
+            }
             // Refused after all: nothing is on screen, so this request ends here.
             interstialAdFinishedCallback = null;
             interstialAdFailedCallback = null;
@@ -71,7 +75,11 @@ public sealed partial class MedraNetwork : IAdMyNetwork, IAdBannerArea
             rewardedAdFinishedCallback = finished;
             rewardedCanceledCallback = canceled;
             rewardedAdFailedCallback = canceled;
-            if (_sdk.Show(MedraShowStyle.RewardedVideo, placement)) return true;
+            if (_sdk.Show(MedraShowStyle.RewardedVideo, placement))
+            {
+                Owe(MedraAdType.RewardedVideo);
+                return true;
+            }
             rewardedAdFinishedCallback = null;
             rewardedCanceledCallback = null;
             rewardedAdFailedCallback = null;

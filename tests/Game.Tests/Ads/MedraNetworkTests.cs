@@ -163,4 +163,34 @@ public sealed class MedraNetworkTests
         Assert.DoesNotContain(ads.Log.Captured, e => e.Message.Contains(AdSettings.MedraAppKey, StringComparison.Ordinal));
         Assert.DoesNotContain(ads.AdEvents, e => e.Contains(AdSettings.MedraAppKey, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_video_on_screen_is_the_player_s_however_long_but_one_whose_answers_are_lost_is_given_up_unpaid()
+    {
+        var dispatcher = new MutedDispatcher();
+        using var ads = new AdsTestHost(dispatcher: dispatcher);
+        _ = ads.Manager;
+        ads.Seconds(1.5f);
+        var outcomes = new Outcomes();
+        ads.Manager.ShowRewarded(AdPlacementType.Default, outcomes.Finished, outcomes.Canceled, outcomes.Problem);
+        ads.Frame();
+        // Reported shown; every word after that is lost, the reward and the close included.
+        dispatcher.Muted = true;
+
+        ads.Seconds(30f);
+        Assert.True(ads.Sdk.IsShowingFullScreen && ads.Network.IsWaitingOnAd, "a video on screen is not given up");
+        ads.Sdk.PressClose();
+        ads.Seconds(MedraNetwork.ANSWER_TIMEOUT - 0.5f);
+        Assert.Equal("", outcomes.Seen);
+        ads.Seconds(1f);
+        Assert.Equal("canceled", outcomes.Seen);
+        Assert.Equal(1, ads.Log.Captured.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("rewarded video gave no answer", StringComparison.Ordinal)));
+
+        // A word the SDK sends after all comes too late to pay.
+        ads.Network.OnRewardedVideoFinished(1, "reward");
+        ads.Network.OnRewardedVideoClosed(true);
+        ads.Frame();
+        Assert.Equal("canceled", outcomes.Seen);
+        Assert.Equal(["ad_rewarded_start(network=Medra, type=rewarded)", "ad_rewarded_cancel(network=Medra, type=rewarded)"], ads.AdEvents);
+    }
 }

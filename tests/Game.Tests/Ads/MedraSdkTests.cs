@@ -147,4 +147,32 @@ public sealed class MedraSdkTests
         ads.Frame();
         return ads.Host.Ui.IsPointerOverUi;
     }
+
+    [Theory]
+    [InlineData(MedraFault.None, "Shown Finished Closed")]
+    [InlineData(MedraFault.NeverAnswers, "")]
+    [InlineData(MedraFault.AnswersTwice, "Shown Shown Finished Finished Closed Closed")]
+    [InlineData(MedraFault.FailsAfterAccepting, "Shown ShowFailed")]
+    public void A_video_watched_and_closed_reports_what_the_fault_makes_of_it(MedraFault fault, string reported)
+    {
+        using var ads = new AdsTestHost(FaultAds.Behaviour(fault));
+        _ = ads.Manager;
+        ads.Seconds(1.5f);
+        Assert.True(ads.Network.ShowRewarded(AdPlacementType.Default, null, null), "the loaded video is accepted");
+
+        ads.Seconds(1.5f);
+        ads.Sdk.PressClose();
+        ads.Frame(2);
+
+        const string prefix = "onRewardedVideo";
+        var seen = ads.Log.Captured.Select(e => e.Message)
+            .Where(m => m.StartsWith(prefix, StringComparison.Ordinal) && !m.StartsWith(prefix + "Loaded", StringComparison.Ordinal))
+            .Select(m => m[prefix.Length..]);
+        Assert.Equal(reported, string.Join(" ", seen));
+        // A video that never answers is frozen on screen: it does not play and cannot be closed.
+        var frozen = fault == MedraFault.NeverAnswers;
+        Assert.Equal(frozen, ads.Sdk.IsShowingFullScreen);
+        if (frozen) Assert.Equal(0f, ads.Sdk.VideoProgress);
+        Assert.False(ads.Sdk.CanClose);
+    }
 }

@@ -23,13 +23,15 @@ namespace MarbleGarden.Game.Tests.Level;
 /// <summary>
 /// A level scene as the game builds it, in-level screen included, with the ad SDK stand-in (videos of one second
 /// that load in one second), analytics ready and written to a file, and every level scene plus a stand-in menu
-/// registered, so restarts and the next level load for real. The level is a long straight track.
+/// registered, so restarts and the next level load for real. The level is a long straight track. A test may give
+/// the SDK a behaviour of its own.
 /// </summary>
 internal sealed class LevelScreenScene : IDisposable
 {
     public const string MenuStub = "MenuStub";
 
-    public LevelScreenScene(int level = 7, MedraMode ads = MedraMode.Normal, bool guide = false, Action<CurrentSessionModel>? session = null)
+    public LevelScreenScene(int level = 7, MedraMode ads = MedraMode.Normal, bool guide = false, Action<CurrentSessionModel>? session = null,
+        MedraBehaviour? behaviour = null)
     {
         Test = new GameTestHost();
         Analytics = Test.UseAnalyticsFiles();
@@ -37,9 +39,9 @@ internal sealed class LevelScreenScene : IDisposable
         Sdk = MedraSdk.Configure(Host, new MedraSdkOptions
         {
             Mode = ads,
-            Behaviour = ads == MedraMode.Normal
+            Behaviour = behaviour ?? (ads == MedraMode.Normal
                 ? new MedraBehaviour { MinLoadDelay = 1f, MaxLoadDelay = 1f, RewardedVideoLength = 1f, InterstitialCloseDelay = 1f }
-                : null,
+                : null),
             Dispatcher = MedraInlineDispatcher.Instance,
         });
         AdManagerTemplate.Register(Host);

@@ -42,6 +42,9 @@ public sealed class MedraBehaviour
     public double RewardAmount { get; init; } = 1;
     public string RewardCurrency { get; init; } = "reward";
 
+    /// <summary>A misbehaviour on top of all the above; none by default.</summary>
+    public MedraFault Fault { get; init; }
+
     public static MedraBehaviour For(MedraMode mode) => mode switch
     {
         MedraMode.None => new MedraBehaviour { FillRate = 0f },
@@ -56,6 +59,9 @@ public sealed class MedraBehaviour
             RetryDelay = 2f,
             MaxRetryDelay = 16f,
         },
+        MedraMode.Silent => new MedraBehaviour { Fault = MedraFault.NeverAnswers },
+        MedraMode.Twice => new MedraBehaviour { Fault = MedraFault.AnswersTwice },
+        MedraMode.Failing => new MedraBehaviour { Fault = MedraFault.FailsAfterAccepting },
         _ => new MedraBehaviour(),
     };
 }

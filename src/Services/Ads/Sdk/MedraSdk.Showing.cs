@@ -9,6 +9,8 @@ public sealed partial class MedraSdk
     private float _fullScreenElapsed;
     private bool _showFailurePending;
     private bool _closedBeforeFinished;
+    // The show froze on screen (an SDK that never answers): it neither plays on nor can be closed.
+    private bool _frozen;
     private MedraBannerEdge _bannerWanted;
 
     /// <summary>The full-screen ad on screen: <see cref="MedraAdType.Interstitial"/>, <see cref="MedraAdType.RewardedVideo"/> or none.</summary>
@@ -27,7 +29,7 @@ public sealed partial class MedraSdk
     public float VideoProgress => Behaviour.RewardedVideoLength <= 0f ? 1f : Math.Clamp(_fullScreenElapsed / Behaviour.RewardedVideoLength, 0f, 1f);
 
     /// <summary>The close button is there: at once for a video (closing early forfeits the reward), after the countdown for an interstitial.</summary>
-    public bool CanClose => FullScreen switch
+    public bool CanClose => !_frozen && FullScreen switch
     {
         MedraAdType.Interstitial => _fullScreenElapsed >= Behaviour.InterstitialCloseDelay,
         MedraAdType.RewardedVideo => true,
@@ -94,6 +96,11 @@ public sealed partial class MedraSdk
     public void PressClose()
     {
         if (!IsShowingFullScreen || !CanClose) return;
+        if (Behaviour.Fault == MedraFault.FailsAfterAccepting)
+        {
+            FailDisplay("failed as it was closed");
+            return;
+        }
         if (FullScreen == MedraAdType.Interstitial)
         {
             Debug("interstitial closed");
@@ -133,6 +140,7 @@ public sealed partial class MedraSdk
     /// <summary>Moves loads, the running ad and the banner on by <paramref name="realSeconds"/>; once a frame.</summary>
     internal void Tick(float realSeconds)
     {
+        SendRepeats();
         if (!_initialized) return;
         if (realSeconds < 0f || float.IsNaN(realSeconds)) realSeconds = 0f;
         var creatives = Texts.Creatives;
@@ -153,6 +161,7 @@ public sealed partial class MedraSdk
         FullScreenCreative = slot.Consume(Behaviour, _random);
         _showFailurePending = _random.NextFloat() < Behaviour.ShowFailureChance;
         _closedBeforeFinished = slot.Type == MedraAdType.RewardedVideo && _random.NextFloat() < Behaviour.ClosedBeforeFinishedChance;
+        _frozen = Behaviour.Fault == MedraFault.NeverAnswers;
         if (_showFailurePending) return true;
         Debug($"{slot.Type} shown for '{placement}'");
         if (slot.Type == MedraAdType.Interstitial) Notify(_interstitialListener, static l => l.OnInterstitialShown());
@@ -166,16 +175,34 @@ public sealed partial class MedraSdk
         if (_showFailurePending)
         {
             // Accepted, then the player never saw it: the display failed.
-            Debug($"{FullScreen} failed to display for '{_fullScreenPlacement}'");
-            if (FullScreen == MedraAdType.Interstitial) Notify(_interstitialListener, static l => l.OnInterstitialShowFailed());
-            else Notify(_rewardedListener, static l => l.OnRewardedVideoShowFailed());
-            EndFullScreen();
+            FailDisplay("failed to display");
             return;
         }
+        if (_frozen) return;
         _fullScreenElapsed += dt;
         if (FullScreen != MedraAdType.RewardedVideo || VideoWatched || _fullScreenElapsed < Behaviour.RewardedVideoLength) return;
         VideoWatched = true;
-        if (!_closedBeforeFinished) SendFinished();
+        if (Behaviour.Fault == MedraFault.FailsAfterAccepting) FailDisplay("failed at the video's end");
+        else if (!_closedBeforeFinished) SendFinished();
+    }
+
+    /// <summary>
+    /// Takes the full-screen ad of <paramref name="type"/> off the screen without a word to the listeners; for an
+    /// adapter that has stopped waiting on it. Nothing happens when no such ad is up.
+    /// </summary>
+    public void Dismiss(MedraAdType type)
+    {
+        if (FullScreen == MedraAdType.None || FullScreen != type) return;
+        Debug($"{type} for '{_fullScreenPlacement}' taken off the screen by the adapter");
+        EndFullScreen();
+    }
+
+    private void FailDisplay(string what)
+    {
+        Debug($"{FullScreen} for '{_fullScreenPlacement}' {what}");
+        if (FullScreen == MedraAdType.Interstitial) Notify(_interstitialListener, static l => l.OnInterstitialShowFailed());
+        else Notify(_rewardedListener, static l => l.OnRewardedVideoShowFailed());
+        EndFullScreen();
     }
 
     private void SendFinished()
@@ -191,6 +218,8 @@ public sealed partial class MedraSdk
         FullScreen = MedraAdType.None;
         FullScreenCreative = null;
         _showFailurePending = false;
+        _closedBeforeFinished = false;
+        _frozen = false;
         _fullScreenElapsed = 0f;
         VideoWatched = false;
     }

@@ -34,6 +34,8 @@ public sealed partial class MedraSdk
     private readonly MedraAdSlot _rewarded = new(MedraAdType.RewardedVideo, 12.0, expires: true);
     private readonly MedraAdSlot _banner = new(MedraAdType.Banner, 0.45, expires: false);
 
+    private List<Action> _repeats = new();
+    private List<Action> _repeating = new();
     private IMedraInterstitialListener? _interstitialListener;
     private IMedraBannerListener? _bannerListener;
     private IMedraRewardedVideoListener? _rewardedListener;
@@ -240,9 +242,9 @@ public sealed partial class MedraSdk
 
     private void Notify<TListener>(TListener? listener, Action<TListener> call) where TListener : class
     {
-        if (listener == null) return;
+        if (listener == null || Behaviour.Fault == MedraFault.NeverAnswers) return;
         var log = _host.Log;
-        _dispatcher.Send(() =>
+        Action send = () =>
         {
             try
             {
@@ -252,7 +254,19 @@ public sealed partial class MedraSdk
             {
                 log.Error($"Medra: a notification listener failed: {e}");
             }
-        });
+        };
+        _dispatcher.Send(send);
+        if (Behaviour.Fault == MedraFault.AnswersTwice) _repeats.Add(send);
+    }
+
+    /// <summary>Sends the notifications of the last tick once more; only an SDK that answers twice has any.</summary>
+    private void SendRepeats()
+    {
+        if (_repeats.Count == 0) return;
+        // A listener may make the SDK notify again while the repeats go out; those wait for the next tick.
+        (_repeats, _repeating) = (_repeating, _repeats);
+        foreach (var send in _repeating) _dispatcher.Send(send);
+        _repeating.Clear();
     }
 
     private void Debug(string message)
