@@ -10,8 +10,9 @@ namespace MarbleGarden.Services.Ads;
 /// the interstitial before quitting, over the networks of <see cref="adNetworkPriority"/>. Every start, reward and
 /// cancel goes to analytics. Requests come from the loop's thread; the callbacks also run there (the Medra adapter
 /// hands the SDK's notifications to the loop), so a caller may act in them, though the game's callers only record
-/// the outcome for their next frame. No request throws, and a caller of an interstitial always hears one outcome.
-/// Its settings live on the resource template "AdManager".
+/// the outcome for their next frame. No request throws, and a caller of an interstitial always hears one outcome;
+/// an accepted ad whose network goes silent ends as cancelled once the network gives it up (see
+/// <see cref="IAdShowWatch"/>). Its settings live on the resource template "AdManager".
 /// </summary>
 [SingletonTemplate(TEMPLATE_NAME)]
 public sealed class AdManager : SelfCreatingSingleton<AdManager>

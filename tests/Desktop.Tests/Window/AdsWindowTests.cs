@@ -63,6 +63,38 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
 
+    [Fact]
+    public void A_video_that_never_answers_is_given_up_unpaid_and_leaves_the_screen_to_the_game()
+    {
+        using var temp = new TempFolder();
+        using var game = GameProcess.Start(["--ads", "silent", "--ad-test", "--data-dir", temp.Path], display.Environment());
+        var window = XDoTool.FindWindow(display.Name, Title);
+        // Loads fill without a word, so press until a video is accepted; the manager reports each start.
+        ClickUntil(game, window, ButtonX, RewardedY, "ad_rewarded_start");
+        game.WaitForOutput("Medra: the rewarded video gave no answer for 5 s; it is given up as cancelled", TimeSpan.FromSeconds(20));
+        game.WaitForOutput("reward - on Canceled");
+        Assert.DoesNotContain("reward - onFinished", game.Output);
+
+        // The frozen video is gone: the SDK takes the next one.
+        var starts = Count(game.Output, "ad_rewarded_start");
+        for (var attempt = 0; Count(game.Output, "ad_rewarded_start") == starts; attempt++)
+        {
+            Assert.True(attempt < 30, $"no second video was accepted:\n{game.Output}");
+            XDoTool.Click(display.Name, window, ButtonX, RewardedY);
+            Thread.Sleep(500);
+        }
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    private static int Count(string text, string fragment)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     private void ClickUntil(GameProcess game, string window, int x, int y, string line)
     {
         for (var attempt = 0; attempt < 30; attempt++)
