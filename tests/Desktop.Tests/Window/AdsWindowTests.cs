@@ -31,8 +31,8 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 
         XDoTool.Click(display.Name, window, ButtonX, RewardedY);
         game.WaitForOutput("onRewardedVideoShown");
-        XDoTool.Click(display.Name, window, CloseX, CloseY);
-        game.WaitForOutput("reward - on Canceled");
+        // On a busy machine a click can be lost between two frames; the video runs for 6 s, so there is time to retry.
+        ClickUntil(game, window, CloseX, CloseY, "reward - on Canceled");
         Assert.DoesNotContain("reward - onFinished", game.Output);
 
         game.Signal(GameProcess.SigTerm);
