@@ -2,7 +2,8 @@ using MarbleGarden.Engine.Input;
 
 namespace MarbleGarden.Game.Level;
 
-// The desktop's keys over the level: Esc pauses and closes what it can, and losing the window's focus pauses.
+// The desktop's keys and the gamepad over the level: Esc or East pauses and closes what it can, Start pauses and
+// resumes, and losing the window's focus pauses. While the level is in play the gamepad aims, so its menu pointer stands aside.
 public partial class CanvasGameplay
 {
     private bool _hadFocus = true;
@@ -14,7 +15,17 @@ public partial class CanvasGameplay
         // Only the moment focus goes away pauses; coming back leaves the pause dialog for the player to close.
         if (_hadFocus && !focused && IsPlaying() && !IsDialogOpen()) Pause();
         _hadFocus = focused;
-        if (input.GetKeyDown(Key.Escape)) Escape();
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East)) Escape();
+        else if (input.GetGamepadButtonDown(GamepadButton.Start)) StartButton();
+        if (IsPlaying() && !IsDialogOpen()) input.GamepadPointer.Suppress();
+    }
+
+    /// <summary>What the gamepad's Start does: pauses a level in play and resumes a paused one.</summary>
+    public void StartButton()
+    {
+        if (_leaving) return;
+        if (pauseMenuIsVisible) Unpause();
+        else if (IsPlaying() && !IsDialogOpen()) Pause();
     }
 
     /// <summary>What Esc does: closes the pause dialog, the guide or the shop; pauses a level in play; the level's end dialogs wait for a choice.</summary>
