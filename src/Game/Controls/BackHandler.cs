@@ -21,6 +21,16 @@ public sealed class BackHandler : Component
     /// <summary>Extra condition for being shown (a dialog that hides by its canvas, not its object); null = always.</summary>
     public Func<bool>? isShown;
 
+    /// <summary>Adds a handler to <paramref name="target"/> that presses <paramref name="closeButton"/> or runs <paramref name="action"/>.</summary>
+    public static BackHandler Attach(GameObject target, Button? closeButton = null, Action? action = null, int raise = 0)
+    {
+        var handler = target.AddComponent<BackHandler>();
+        handler.button = closeButton;
+        handler.onBack = action;
+        handler.layer = raise;
+        return handler;
+    }
+
     /// <summary>True while the handler's object is shown on an enabled canvas.</summary>
     public bool IsShown
     {
