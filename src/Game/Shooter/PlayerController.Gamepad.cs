@@ -59,7 +59,7 @@ public partial class PlayerController
 
         var follow = 1f - MathF.Exp(-padTurnResponse * MathF.Max(0f, dt));
         _padTurnRate += (target - _padTurnRate) * follow;
-        if (target == 0f && MathF.Abs(_padTurnRate) < 0.5f) _padTurnRate = 0f;
+        if (target == 0f && MathF.Abs(_padTurnRate) < 2f) _padTurnRate = 0f;
         if (_padAim && _padTurnRate != 0f) TurnBy(_padTurnRate * dt);
     }
 
