@@ -22,6 +22,8 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     /// <summary>How far the mouse itself moved this frame, whatever drives the pointer.</summary>
     public Vector2 MouseDelta { get; private set; }
+    /// <summary>True when a mouse button itself went down this frame; South pressed through the gamepad pointer does not count.</summary>
+    public bool MousePressed { get; private set; }
     /// <summary>The pointer the gamepad moves in menus; while it is active it is this snapshot's pointer.</summary>
     public GamepadPointer GamepadPointer { get; } = new();
     public float ScrollDelta { get; private set; }
@@ -38,6 +40,7 @@ public sealed class InputState
     private Vector2 _mouse;
     private bool _mouseSeen;
     private bool _pendingPointerPresent = true;
+    private bool _emulating;
     private float _pendingScroll;
 
     /// <summary>Moves this frame's state to "previous"; called by the loop before the backend fills the new one.</summary>
@@ -65,6 +68,7 @@ public sealed class InputState
         MouseDelta = mouseDelta;
         var mousePressed = false;
         for (var i = 0; i < _rawButtons.Length; i++) mousePressed |= _rawButtons[i] && !_prevRawButtons[i];
+        MousePressed = mousePressed;
         PointerPresent = _pendingPointerPresent;
 
         var wasEmulating = _emulating;
@@ -84,8 +88,6 @@ public sealed class InputState
         foreach (var b in _buttons) if (b) touches++;
         TouchCount = touches;
     }
-
-    private bool _emulating;
 
     public void SetPointer(Vector2 screenPosition) => _pendingPointer = screenPosition;
     public void SetPointerPresent(bool present) => _pendingPointerPresent = present;

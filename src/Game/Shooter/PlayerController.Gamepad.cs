@@ -32,7 +32,7 @@ public partial class PlayerController
     // Called first in Update: who holds the aim, and the turn of this frame.
     private void ReadGamepad(InputState input, float dt)
     {
-        if (input.MouseDelta != Vector2.Zero || input.GetButtonDown(PointerButton.Primary) || input.GetButtonDown(PointerButton.Secondary))
+        if (input.MouseDelta != Vector2.Zero || input.MousePressed)
         {
             if (_padAim)
             {

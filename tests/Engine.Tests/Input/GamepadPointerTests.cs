@@ -65,6 +65,7 @@ public class GamepadPointerTests
         Assert.Same(button.GameObject, _f.Host.Ui.ObjectUnderPointer);
         Pad(Vector2.Zero, south: true);
         Assert.True(Input.GetButton(PointerButton.Primary));
+        Assert.False(Input.MousePressed, "a press through the gamepad counted as the mouse's");
         Pad(Vector2.Zero);
         Assert.Equal(1, clicks);
 
