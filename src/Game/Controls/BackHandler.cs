@@ -6,9 +6,10 @@ namespace MarbleGarden.Game.Controls;
 
 /// <summary>
 /// Marks a screen or dialog that answers "back" (Esc, the gamepad's East button) while it is shown. Back goes to the
-/// topmost one: the highest canvas order, then the highest <see cref="layer"/>, then the one later in the hierarchy, which is drawn above. It presses
-/// <see cref="button"/> when that is usable, so back does exactly what the dialog's own close button does; otherwise
-/// it runs <see cref="onBack"/>. A handler with neither (a loading screen) just keeps back from the screens below.
+/// topmost one: the highest canvas order, then the highest <see cref="layer"/>, then the one later in the hierarchy,
+/// which is drawn above. It presses <see cref="button"/> when that is usable, so back does exactly what the dialog's
+/// own close button does; otherwise it runs <see cref="onBack"/>. A handler with neither (a loading screen) just
+/// keeps back from the screens below.
 /// </summary>
 public sealed class BackHandler : Component
 {
@@ -18,7 +19,7 @@ public sealed class BackHandler : Component
     public Action? onBack;
     /// <summary>Raises the handler above others on its canvas, for a window built before the one it opens over.</summary>
     public int layer;
-    /// <summary>Extra condition for being shown (a dialog that hides by its canvas, not its object); null = always.</summary>
+    /// <summary>Extra condition for being shown, for an overlay whose object stays on while nothing shows; null = none.</summary>
     public Func<bool>? isShown;
 
     /// <summary>Adds a handler to <paramref name="target"/> that presses <paramref name="closeButton"/> or runs <paramref name="action"/>.</summary>

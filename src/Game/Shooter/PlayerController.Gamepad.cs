@@ -26,9 +26,6 @@ public partial class PlayerController
     /// <summary>True while the gamepad holds the aim and the pointer does not turn the shooter.</summary>
     public bool PadAiming => _padAim;
 
-    /// <summary>Turning speed now, degrees per second, positive counter-clockwise.</summary>
-    public float PadTurnRate => _padTurnRate;
-
     // Called first in Update: who holds the aim, and the turn of this frame.
     private void ReadGamepad(InputState input, float dt)
     {
