@@ -3,10 +3,14 @@ using MarbleGarden.Engine.Input;
 namespace MarbleGarden.Game.Level;
 
 // The desktop's keys and the gamepad over the level: Esc or East pauses and closes what it can, Start pauses and
-// resumes, and losing the window's focus pauses. While the level is in play the gamepad aims, so its menu pointer stands aside.
+// resumes, and losing the window's focus pauses. While the level is in play the stick aims, so the gamepad's pointer
+// stands aside; North brings it back (to aim with it, or to reach the boosters) and puts it away again.
 public partial class CanvasGameplay
 {
     private bool _hadFocus = true;
+
+    /// <summary>True while the gamepad's pointer is out during play, switched by North.</summary>
+    public bool padPointerInPlay;
 
     private void ReadKeys()
     {
@@ -17,7 +21,9 @@ public partial class CanvasGameplay
         _hadFocus = focused;
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East)) Escape();
         else if (input.GetGamepadButtonDown(GamepadButton.Start)) StartButton();
-        if (IsPlaying() && !IsDialogOpen()) input.GamepadPointer.Suppress();
+        var inPlay = IsPlaying() && !IsDialogOpen();
+        if (inPlay && input.GetGamepadButtonDown(GamepadButton.North)) padPointerInPlay = !padPointerInPlay;
+        if (inPlay && !padPointerInPlay) input.GamepadPointer.Suppress();
     }
 
     /// <summary>What the gamepad's Start does: pauses a level in play and resumes a paused one.</summary>

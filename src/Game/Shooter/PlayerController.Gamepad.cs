@@ -6,7 +6,8 @@ namespace MarbleGarden.Game.Shooter;
 
 // The gamepad at the shooter: the left stick turns the aim at a rate, the right stick or the d-pad turns it finely,
 // South fires, West or a shoulder swaps. Once the gamepad has turned the aim, the pointer leaves it alone until the
-// mouse moves or is pressed again.
+// mouse moves or is pressed again. While the gamepad's pointer is out, the gamepad aims as a mouse does: South held
+// aims at the pointer and its release fires.
 public partial class PlayerController
 {
     /// <summary>Turning speed in degrees per second at full deflection of the left stick.</summary>
@@ -39,8 +40,14 @@ public partial class PlayerController
             }
             _padTurnRate = 0f;
         }
-        if (!input.GamepadPresent)
+        if (!input.GamepadPresent || input.GamepadPointer.Visible)
         {
+            if (input.GamepadPointer.Visible && _padAim)
+            {
+                _padAim = false;
+                // The aim stays where the stick left it until the pointer's button is held.
+                cachedMousePosition = AimPoint();
+            }
             _padTurnRate = 0f;
             return;
         }
@@ -68,7 +75,9 @@ public partial class PlayerController
         || input.GetGamepadButtonDown(GamepadButton.LeftShoulder)
         || input.GetGamepadButtonDown(GamepadButton.RightShoulder);
 
-    private static bool PadFirePressed(InputState input) => input.GamepadPresent && input.GetGamepadButtonDown(GamepadButton.South);
+    // With the pointer out, South is the pointer's button and fires on release, as the mouse's does.
+    private static bool PadFirePressed(InputState input) =>
+        input.GamepadPresent && !input.GamepadPointer.Visible && input.GetGamepadButtonDown(GamepadButton.South);
 
     /// <summary>Turns the aim by <paramref name="degrees"/>, counter-clockwise positive.</summary>
     private void TurnBy(float degrees)

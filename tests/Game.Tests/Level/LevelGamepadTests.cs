@@ -172,4 +172,42 @@ public class LevelGamepadTests
         Assert.False(shooter.PadAiming);
         Assert.Equal(135f, AimDegrees(shooter), 0);
     }
+
+    [Fact]
+    public void North_brings_the_pointer_out_in_play_to_aim_and_fire_with_it_and_puts_it_away_again()
+    {
+        using var s = Playing();
+        var shooter = s.Shooter!;
+        var input = s.Host.Input;
+        var pointer = input.GamepadPointer;
+        var at = shooter.Transform.Position;
+        input.SetPointer(ToScreen(s, at.X, at.Y + 3f));
+        s.Step();
+
+        Press(s, GamepadButton.North);
+        var before = AimDegrees(shooter);
+        input.SetGamepad(true, new Vector2(-1f, 0f));
+        s.Step(20);
+        input.SetGamepad(true, Vector2.Zero);
+        s.Step();
+        Assert.True(pointer.Visible);
+        Assert.Equal(before, AimDegrees(shooter), 3);
+        Assert.True(pointer.Position.X < ToScreen(s, at.X, at.Y).X, "the stick did not move the pointer to the left");
+
+        // South held aims at the pointer, its release fires there.
+        var ball = shooter.BallInSlot(shooter.firstPosition)!;
+        Press(s, GamepadButton.South);
+        var target = s.Host.Rendering.ScreenToWorld(pointer.Position);
+        var towards = Vector2.Normalize(target - new Vector2(at.X, at.Y));
+        var up = shooter.Transform.Up;
+        Assert.True(Vector2.Dot(towards, new Vector2(up.X, up.Y)) > 0.999f, "the shooter does not aim at the pointer");
+        Assert.False(ReferenceEquals(ball, shooter.BallInSlot(shooter.firstPosition)), "the release did not fire");
+
+        Press(s, GamepadButton.North);
+        var aimed = AimDegrees(shooter);
+        input.SetGamepad(true, new Vector2(-1f, 0f));
+        s.Step(20);
+        Assert.False(pointer.Visible);
+        Assert.True(Unwrap(AimDegrees(shooter) - aimed) > 20f, "the stick did not turn the aim once the pointer was put away");
+    }
 }
