@@ -45,10 +45,9 @@ public sealed class RaylibInput
             for (var b = 0; b < (int)GamepadButton.Count; b++) input.SetGamepadButton((GamepadButton)b, false);
             return;
         }
-        // The stick reports y down; the engine's y is up.
-        var stick = new Vector2(GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftY));
-        if (stick.LengthSquared() < StickDeadZone * StickDeadZone) stick = Vector2.Zero;
-        input.SetGamepad(true, stick);
+        var stick = Stick(Raylib_cs.GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftY);
+        var right = Stick(Raylib_cs.GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightY);
+        input.SetGamepad(true, stick, right);
         Pad(input, GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown);
         Pad(input, GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight);
         Pad(input, GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft);
@@ -57,6 +56,17 @@ public sealed class RaylibInput
         Pad(input, GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1);
         Pad(input, GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight);
         Pad(input, GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft);
+        Pad(input, GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft);
+        Pad(input, GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight);
+        Pad(input, GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp);
+        Pad(input, GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown);
+    }
+
+    // The sticks report y down; the engine's y is up.
+    private static Vector2 Stick(Raylib_cs.GamepadAxis x, Raylib_cs.GamepadAxis y)
+    {
+        var stick = new Vector2(GetGamepadAxisMovement(Gamepad, x), -GetGamepadAxisMovement(Gamepad, y));
+        return stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : stick;
     }
 
     private static void Pad(InputState input, GamepadButton button, Raylib_cs.GamepadButton raw) =>

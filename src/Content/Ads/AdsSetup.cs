@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Core;
+using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Ads;
@@ -16,11 +17,23 @@ public static class AdsSetup
     /// </summary>
     public static void Install(EngineHost host, MedraMode mode, bool withAdTest = false)
     {
-        MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts() });
+        var sdk = MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts() });
+        AttachBack(sdk);
         AdManagerTemplate.Register(host, withAdTest);
         SessionLevel.Reader = static () => MyEngine.Session.CurrentLevel;
         AdManager.Instance.Touch();
         if (withAdTest) AdTest.Install(host);
+    }
+
+    /// <summary>
+    /// Back (Esc, the gamepad's East) over a full-screen ad is the ad's close button, ignored while it may not close yet;
+    /// it never reaches the dialog under the ad.
+    /// </summary>
+    public static void AttachBack(MedraSdk sdk)
+    {
+        if (sdk.Overlay is not { } overlay || overlay.GetComponent<BackHandler>() != null) return;
+        var handler = BackHandler.Attach(overlay.GameObject, action: sdk.PressClose);
+        handler.isShown = () => sdk.IsShowingFullScreen;
     }
 
     /// <summary>The overlay's words in the game's language.</summary>

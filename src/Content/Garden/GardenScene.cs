@@ -3,6 +3,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Ads;
@@ -77,7 +78,8 @@ public static class GardenScene
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<GardenManager>();
         manager.shopGardenDialog = shop;
-        manager.rewardDialogTemplate = GardenUi.RewardDialogTemplate();
+        var rewardDialog = GardenUi.RewardDialogTemplate();
+        manager.rewardDialogTemplate = rewardDialog;
         manager.uICanvas = canvasObject;
         manager.homeBtn = hud.Home;
         manager.shopBtn = hud.Shop;
@@ -89,6 +91,15 @@ public static class GardenScene
         manager.helpTips = GardenTemplates.Tips();
         manager._dragDropContainer = dragContainer.Transform;
         manager.guide = guide;
+
+        // Back (Esc, the gamepad's East) closes the topmost dialog, else leaves for the menu as the home button does.
+        canvasObject.AddComponent<BackInput>();
+        BackHandler.Attach(safeArea, hud.Home);
+        BackHandler.Attach(shop.GameObject, shop._btnCloseDialog);
+        BackHandler.Attach(guide.GameObject, action: manager.OnGuideClosed);
+        // The plain reward is taken, the one a player never loses; the buttons wait for the draw.
+        BackHandler.Attach(rewardDialog, rewardDialog.GetComponent<GarderRewardDialog>()?._applyReward);
+        BackHandler.Attach(loading);
 
         world.SetActive(true);
         canvasObject.SetActive(true);

@@ -6,7 +6,7 @@ using MarbleGarden.Game.Localisation;
 
 namespace MarbleGarden.Content.Level;
 
-/// <summary>The in-level guide: four slides (aim, match, power-ups, goal) and a next button.</summary>
+/// <summary>The in-level guide: five slides (aim, match, power-ups, goal, controls) and a next button.</summary>
 public static class GuideBuilder
 {
     public static MyGuide Build(Transform canvas)
@@ -26,6 +26,7 @@ public static class GuideBuilder
                 new Vector2(0f, -200f));
             guide.slides.Add(slide.GameObject);
         }
+        guide.slides.Add(ControlsSlideBuilder.Build(panel));
         guide.btnNextSlide = ScreenUi.Button(panel, "Next", new Vector2(0.5f, 0f), new Vector2(240f, 72f), new Vector2(0f, 24f), ScreenUi.Green, art.Next,
             Localization.Get("Level/GuideNext"), null);
         root.SetActive(false);

@@ -57,7 +57,6 @@ public static class MenuSceneBuilder
         var (stats, rows, closeStats) = StatsScreenBuilder.Build(root.Transform);
         menu.statsPanelItems = rows;
         closeStats.OnClick.AddListener(menu.CloseStatsScreen);
-        _ = stats;
 
         // The wheel lies below the shop, which it opens for a player short of coins.
         var wheel = WheelDialogBuilder.Build(root.Transform);
@@ -78,7 +77,11 @@ public static class MenuSceneBuilder
         var startUp = scene.CreateObject("GameInit");
         var init = startUp.AddComponent<GameInit>();
         init.maxLevel = MenuTuning.MaxLevel;
-        init.dailyRewardsInterface = CalendarDialogBuilder.Build(scene);
+        var calendar = CalendarDialogBuilder.Build(scene);
+        init.dailyRewardsInterface = calendar;
+        MenuBackWiring.Attach(root.Transform, menu, new MenuBackWiring.Screens(root.Transform.GetChild(0).GameObject, worlds, closeChapter, stats, closeStats,
+            wheel, shop, settings, menu.loadingScreen));
+        MenuBackWiring.AttachCalendar(calendar);
         startUp.AddComponent<HearthInit>();
         startUp.AddComponent<SceneReadyNotice>();
 

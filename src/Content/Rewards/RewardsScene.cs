@@ -3,6 +3,7 @@ using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Analytics;
@@ -67,5 +68,15 @@ public static class RewardsScene
         showcase.calendar = calendar;
         fortune.OnClick.AddListener(showcase.ShowFortuneWheel);
         daily.OnClick.AddListener(showcase.ShowCalendar);
+
+        // Back to the menu, by the button at the top left or by back (Esc, the gamepad's East) once the dialogs are closed.
+        var home = Menu.MenuUi.Button("Home", canvas, Menu.MenuIcons.Previous(72), Menu.MenuUi.TopLeft, new Vector2(60f, -60f), new Vector2(72f, 72f));
+        home.OnClick.AddListener(showcase.GoToMenu);
+        // The home button is built last; it must lie under the dialogs, which sit higher in the canvas.
+        home.Transform.SetSiblingIndex(bar.Transform.GetSiblingIndex() + 1);
+        canvasObject.AddComponent<BackInput>();
+        BackHandler.Attach(home.GameObject, home);
+        Menu.MenuBackWiring.AttachWheel(wheel);
+        Menu.MenuBackWiring.AttachCalendar(calendar);
     }
 }

@@ -81,4 +81,14 @@ public sealed class RewardsShowcase : Component, IMenuController, IMenuShop
     }
 
     public void OpenShop() => Log.Warning("Not enough coins for the spin; this scene has no shop");
+
+    /// <summary>The scene's back button: to the menu, once.</summary>
+    public void GoToMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Host!.Scenes.LoadSceneAsync(Consts.Screens.MENU);
+    }
+
+    private bool _leaving;
 }

@@ -62,6 +62,18 @@ public static class ShooterTemplate
         beamSprite.SharedMaterial = laserMaterial;
         shooter.crosshairContainer = sight.Transform;
         shooter.crosshairScaling = beam.Transform;
+
+        // A faint line along the aim while the gamepad aims, where no pointer shows where the shot goes.
+        var padSight = Child(root, "PadSight");
+        padSight.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        padSight.Transform.LocalScale = new Vector3(0.6f, 3.5f, 1f);
+        var padSprite = padSight.AddComponent<SpriteRenderer>();
+        padSprite.Sprite = art.LaserBeam;
+        padSprite.Additive = true;
+        padSprite.SortingLayerName = SortingLayers.Front;
+        padSprite.SharedMaterial = new Material("PadSight", new Color(1f, 1f, 1f, 0.45f));
+        padSight.SetActive(false);
+        shooter.padSight = padSight.Transform;
         return root;
     }
 

@@ -92,7 +92,7 @@ public sealed class EngineHost
     {
         _current = this;
         Clock.BeginFrame(unscaledDeltaTime);
-        Input.Commit();
+        Input.Commit(Clock.UnscaledDeltaTime, Screen.Width, Screen.Height);
         Scenes.ProcessPending();
         JoinPending();
         RunStarts();

@@ -11,6 +11,8 @@ public sealed class InputState
 {
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    private readonly bool[] _rawButtons = new bool[3];
+    private readonly bool[] _prevRawButtons = new bool[3];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _prevButtons = new bool[3];
     private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
@@ -18,16 +20,27 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
+    /// <summary>How far the mouse itself moved this frame, whatever drives the pointer.</summary>
+    public Vector2 MouseDelta { get; private set; }
+    /// <summary>True when a mouse button itself went down this frame; South pressed through the gamepad pointer does not count.</summary>
+    public bool MousePressed { get; private set; }
+    /// <summary>The pointer the gamepad moves in menus; while it is active it is this snapshot's pointer.</summary>
+    public GamepadPointer GamepadPointer { get; } = new();
     public float ScrollDelta { get; private set; }
     /// <summary>Number of touches (pointer buttons held) this frame.</summary>
     public int TouchCount { get; private set; }
     public bool PointerPresent { get; private set; } = true;
     public bool GamepadPresent { get; private set; }
     public Vector2 GamepadStick { get; private set; }
+    public Vector2 GamepadRightStick { get; private set; }
     /// <summary>True while the window has input focus.</summary>
     public bool HasFocus { get; private set; } = true;
 
     private Vector2 _pendingPointer;
+    private Vector2 _mouse;
+    private bool _mouseSeen;
+    private bool _pendingPointerPresent = true;
+    private bool _emulating;
     private float _pendingScroll;
 
     /// <summary>Moves this frame's state to "previous"; called by the loop before the backend fills the new one.</summary>
@@ -35,15 +48,41 @@ public sealed class InputState
     {
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
+        Array.Copy(_rawButtons, _prevRawButtons, _rawButtons.Length);
         Array.Copy(_pad, _prevPad, _pad.Length);
         _pendingScroll = 0f;
     }
 
-    /// <summary>Freezes what was set since <see cref="BeginFrame"/> as this frame's snapshot.</summary>
-    public void Commit()
+    /// <summary>Freezes what was set since <see cref="BeginFrame"/> as this frame's snapshot, with no gamepad pointer movement.</summary>
+    public void Commit() => Commit(0f, 1280, 720);
+
+    /// <summary>
+    /// Freezes what was set since <see cref="BeginFrame"/> as this frame's snapshot; called by the loop at the start of
+    /// a frame with its real frame time and viewport size, which move the <see cref="GamepadPointer"/>.
+    /// </summary>
+    public void Commit(float unscaledDeltaTime, int width, int height)
     {
-        PointerDelta = _pendingPointer - PointerPosition;
-        PointerPosition = _pendingPointer;
+        var mouseDelta = _mouseSeen ? _pendingPointer - _mouse : Vector2.Zero;
+        _mouse = _pendingPointer;
+        _mouseSeen = true;
+        MouseDelta = mouseDelta;
+        var mousePressed = false;
+        for (var i = 0; i < _rawButtons.Length; i++) mousePressed |= _rawButtons[i] && !_prevRawButtons[i];
+        MousePressed = mousePressed;
+        PointerPresent = _pendingPointerPresent;
+
+        var wasEmulating = _emulating;
+        _emulating = GamepadPointer.Update(this, _mouse, mouseDelta != Vector2.Zero, mousePressed, unscaledDeltaTime, width, height);
+        var pointer = _emulating ? GamepadPointer.Position : _mouse;
+        if (_emulating) PointerPresent = true;
+
+        Array.Copy(_rawButtons, _buttons, _buttons.Length);
+        if (_emulating) _buttons[(int)PointerButton.Primary] |= _pad[(int)GamepadButton.South];
+        // A South press held while the pointer stands aside ends silently: no release, so no click or shot comes of it.
+        else if (wasEmulating) _prevButtons[(int)PointerButton.Primary] = _prevRawButtons[(int)PointerButton.Primary];
+
+        PointerDelta = pointer - PointerPosition;
+        PointerPosition = pointer;
         ScrollDelta = _pendingScroll;
         var touches = 0;
         foreach (var b in _buttons) if (b) touches++;
@@ -51,16 +90,20 @@ public sealed class InputState
     }
 
     public void SetPointer(Vector2 screenPosition) => _pendingPointer = screenPosition;
-    public void SetPointerPresent(bool present) => PointerPresent = present;
-    public void SetButton(PointerButton button, bool down) => _buttons[(int)button] = down;
+    public void SetPointerPresent(bool present) => _pendingPointerPresent = present;
+    public void SetButton(PointerButton button, bool down) => _rawButtons[(int)button] = down;
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
     public void AddScroll(float delta) => _pendingScroll += delta;
     public void SetFocus(bool focused) => HasFocus = focused;
 
-    public void SetGamepad(bool present, Vector2 stick)
+    public void SetGamepad(bool present, Vector2 stick) => SetGamepad(present, stick, Vector2.Zero);
+
+    /// <summary>Sets the gamepad's presence and both sticks (y up); called by the backend before <see cref="Commit(float, int, int)"/>.</summary>
+    public void SetGamepad(bool present, Vector2 stick, Vector2 rightStick)
     {
         GamepadPresent = present;
         GamepadStick = stick;
+        GamepadRightStick = rightStick;
     }
 
     public void SetGamepadButton(GamepadButton button, bool down) => _pad[(int)button] = down;
@@ -69,6 +112,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_keys);
+        Array.Clear(_rawButtons);
         Array.Clear(_buttons);
         Array.Clear(_pad);
     }

@@ -16,4 +16,4 @@ public enum Key
 
 public enum PointerButton { Primary = 0, Secondary = 1, Middle = 2 }
 
-public enum GamepadButton { South = 0, East, West, North, LeftShoulder, RightShoulder, Start, Back, Count }
+public enum GamepadButton { South = 0, East, West, North, LeftShoulder, RightShoulder, Start, Back, DPadLeft, DPadRight, DPadUp, DPadDown, Count }

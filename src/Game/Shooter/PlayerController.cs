@@ -133,12 +133,16 @@ public partial class PlayerController : Component
         if (paused) return;
         var input = Host!.Input;
 
-        if (switchReady) Aim(input);
+        ReadGamepad(input, Host.Clock.UnscaledDeltaTime);
+        if (switchReady && !_padAim) Aim(input);
         if (crosshairContainer is { } sight && sight.GameObject.ActiveSelf) StretchSight();
-        if ((input.GetButtonDown(PointerButton.Secondary) || input.GetKeyDown(Key.Space)) && initialized && ready) SwitchBalls();
+        ShowPadSight();
+        var swap = input.GetButtonDown(PointerButton.Secondary) || input.GetKeyDown(Key.Space) || (input.GamepadPresent && PadSwapPressed(input));
+        if (swap && initialized && ready) SwitchBalls();
         if (input.GetButtonDown(PointerButton.Primary) && switchReady) cachedMousePosition = Vector2.Zero;
 
-        if (ready && switchReady && !gameover && input.GetButtonUp(PointerButton.Primary) && !IsPointerOverUIObject()) Fire(input);
+        if (ready && !gameover && PadFirePressed(input)) Fire(AimPoint());
+        else if (ready && switchReady && !gameover && input.GetButtonUp(PointerButton.Primary) && !IsPointerOverUIObject()) Fire(PointerWorld(input));
 
         if (!switchReady && input.GetButtonUp(PointerButton.Primary)) switchReady = true;
     }
@@ -158,9 +162,9 @@ public partial class PlayerController : Component
 
     private Vector2 PointerWorld(InputState input) => Host!.Rendering.ScreenToWorld(input.PointerPosition);
 
-    private void Fire(InputState input)
+    private void Fire(Vector2 aimPoint)
     {
-        cachedMousePosition = PointerWorld(input);
+        cachedMousePosition = aimPoint;
         var ball = BallInSlot(firstPosition);
         if (ball == null) return;
         if (ball.ballPlayerType == BallPlayerType.Electric)

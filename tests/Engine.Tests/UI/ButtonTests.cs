@@ -153,7 +153,7 @@ public class ButtonTests
         button.GameObject.SetActive(active);
         f.Host.Ui.DefaultButton = button;
         f.Loop.Step();
-        f.Host.Input.SetKey(Input.Key.Enter, true);
+        f.Host.Input.SetKey(MarbleGarden.Engine.Input.Key.Enter, true);
         f.Loop.Step(2);
         Assert.True(expected == clicks, $"{row}: {clicks} clicks");
     }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
+
+namespace MarbleGarden.Content.Level;
+
+/// <summary>The guide's slide of controls: the mouse and keys on the left, the gamepad on the right.</summary>
+public static class ControlsSlideBuilder
+{
+    public const string SlideName = "SlideControls";
+    private static readonly Color Heading = new(1f, 0.86f, 0.4f);
+
+    public static GameObject Build(Transform panel)
+    {
+        var slide = ScreenUi.Fill(SlideName, panel);
+        ScreenUi.Label(slide.Transform, "Title", Localization.Get("Controls/Title"), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f),
+            new Vector2(640f, 64f), new Vector2(0f, -20f), Heading);
+        Column(slide.Transform, "Mouse", Localization.Get("Controls/Mouse"), Localization.Get("Controls/MouseText"), -172f);
+        Column(slide.Transform, "Gamepad", Localization.Get("Controls/Gamepad"), Localization.Get("Controls/GamepadText"), 172f);
+        return slide.GameObject;
+    }
+
+    private static void Column(Transform slide, string name, string heading, string text, float x)
+    {
+        var column = ScreenUi.Node(name, slide, new Vector2(0.5f, 1f), new Vector2(330f, 270f), new Vector2(x, -86f));
+        ScreenUi.Box(column.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(330f, 270f), Vector2.Zero, new Color(0f, 0f, 0f, 0.22f), ScreenUi.PanelBorder, 16);
+        ScreenUi.Label(column.Transform, "Heading", heading, 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(310f, 40f), new Vector2(0f, -8f), Heading);
+        ScreenUi.Message(column.Transform, "Text", text, 22f, new Vector2(0.5f, 1f), new Vector2(306f, 206f), new Vector2(0f, -52f));
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Controls;
+using MarbleGarden.Game.Localisation;
+using static MarbleGarden.Content.Menu.MenuUi;
+
+namespace MarbleGarden.Content.Menu;
+
+/// <summary>The question back asks on the bare menu: quit the game, yes or no. Built hidden.</summary>
+public static class QuitDialogBuilder
+{
+    public const string Name = "QuitQuestion";
+
+    public static (GameObject Dialog, Button Yes, Button No) Build(Transform parent)
+    {
+        var root = Stretch(Name, parent);
+        root.SetActive(false);
+        Shade(root.Transform);
+        var panel = Node("Panel", root.Transform, Center, Vector2.Zero, new Vector2(520f, 280f));
+        Picture(panel, MenuArt.Panel(520, 280, Cream, MenuArt.Wood, 30f, 6f));
+        Label("Question", panel.Transform, Localization.Get("Controls/QuitQuestion"), 36f, Ink, Center, new Vector2(0f, 50f), new Vector2(460f, 80f));
+        var yes = Answer(panel.Transform, "Yes", Localization.Get("Common/Yes"), new Vector2(-120f, -60f), new Color(0.80f, 0.30f, 0.25f));
+        var no = Answer(panel.Transform, "No", Localization.Get("Common/No"), new Vector2(120f, -60f), new Color(0.32f, 0.70f, 0.26f));
+        return (root, yes, no);
+    }
+
+    /// <summary>Builds the question under <paramref name="parent"/> and wires it to <paramref name="back"/>; back on it says no.</summary>
+    public static void Attach(Transform parent, MenuBack back)
+    {
+        var (dialog, yes, no) = Build(parent);
+        back.quitDialog = dialog;
+        yes.OnClick.AddListener(back.ConfirmQuit);
+        no.OnClick.AddListener(back.CloseQuitDialog);
+        BackHandler.Attach(dialog, no);
+    }
+
+    private static Button Answer(Transform panel, string name, string caption, Vector2 position, Color colour)
+    {
+        var button = MenuUi.Button(name, panel, MenuArt.ButtonPlate(200, 76, colour), Center, position, new Vector2(200f, 76f));
+        ButtonLabel(button, caption, 32f, Color.White);
+        return button;
+    }
+}
