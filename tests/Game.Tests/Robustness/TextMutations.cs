@@ -2,7 +2,10 @@ using CsCheck;
 
 namespace MarbleGarden.Game.Tests.Robustness;
 
-/// <summary>Ways a stored text gets damaged: cut short, a character changed, a value of the wrong kind, absurd sizes.</summary>
+/// <summary>
+/// Ways a stored text gets damaged: cut short, a character changed or dropped, a value of the wrong kind, absurd
+/// numbers, and nesting thousands deep around the whole text or in place of one value.
+/// </summary>
 internal static class TextMutations
 {
     private static readonly string[] Replacements =
@@ -14,6 +17,8 @@ internal static class TextMutations
         Gen.Int[0, original.Length - 1].SelectMany(i => Gen.Char.Select(c => original[..i] + c + original[(i + 1)..])),
         Gen.Int[0, original.Length - 1].SelectMany(i => Gen.Int[0, Replacements.Length - 1].Select(r => ReplaceValueAt(original, i, Replacements[r]))),
         Gen.Int[1, 3000].Select(depth => new string('[', depth) + original + new string(']', depth)),
+        Gen.Int[1, 3000].Select(depth => Nested.Objects(depth, original)),
+        Gen.Int[0, original.Length - 1].SelectMany(i => Gen.Int[1, 3000].Select(depth => ReplaceValueAt(original, i, Nested.Arrays(depth, "1")))),
         Gen.Int[0, original.Length - 1].Select(i => original.Remove(i, 1)));
 
     /// <summary>Replaces the JSON value that starts after the colon at or after <paramref name="from"/>.</summary>
