@@ -43,9 +43,12 @@ public class StoreCrashTests
         for (var kill = 0; kill < KillsPerLane; kill++)
         {
             var where = $"{Path.GetFileName(folder)}, kill {kill}";
-            // Most kills land in the middle of the writing; one in five may land while the store is still opening.
+            // Most kills land in the middle of the writing, a few saves in; one in five may land while the store
+            // is still opening.
             var early = random.Range(0, 5) == 0;
-            var printed = RunAndKill(folder, lastOnDisk, early, random.Range(0, early ? 60 : 30), where);
+            var printed = early
+                ? RunAndKill(folder, lastOnDisk, waitForSaves: -1, random.Range(0, 60), where)
+                : RunAndKill(folder, lastOnDisk, waitForSaves: random.Range(0, 6), random.Range(0, 4), where);
 
             var log = new EngineLog();
             var store = new FileKeyValueStore(folder, log);
@@ -70,10 +73,10 @@ public class StoreCrashTests
     }
 
     /// <summary>
-    /// Starts the writer and kills it <paramref name="delayMs"/> after it is ready, or after it was started when
-    /// <paramref name="early"/>; returns the last save it reported complete.
+    /// Starts the writer and kills it <paramref name="delayMs"/> after it has reported <paramref name="waitForSaves"/>
+    /// saves complete, or after it was started when that is negative; returns the last save it reported complete.
     /// </summary>
-    private static int RunAndKill(string dataDir, int lastOnDisk, bool early, int delayMs, string where)
+    private static int RunAndKill(string dataDir, int lastOnDisk, int waitForSaves, int delayMs, string where)
     {
         using var process = Process.Start(new ProcessStartInfo(DotnetHost())
         {
@@ -83,16 +86,18 @@ public class StoreCrashTests
             UseShellExecute = false,
         })!;
         var ready = (string?)null;
+        var reported = new List<string>();
         string rest;
         try
         {
-            if (!early) ready = process.StandardOutput.ReadLine();
+            if (waitForSaves >= 0) ready = process.StandardOutput.ReadLine();
+            while (reported.Count < waitForSaves && process.StandardOutput.ReadLine() is { } line) reported.Add(line);
             Thread.Sleep(delayMs);
         }
         finally
         {
             process.Kill();
-            rest = process.StandardOutput.ReadToEnd();
+            rest = string.Join('\n', reported.Append(process.StandardOutput.ReadToEnd()));
             process.WaitForExit();
         }
         var errors = process.StandardError.ReadToEnd();
