@@ -74,6 +74,24 @@ public class StoredDateRobustnessTests
     }
 
     [Fact]
+    public void A_spin_stored_years_ahead_closes_the_wheel_for_one_day_not_until_then()
+    {
+        using var f = new WheelFixture([0, 50]);
+        var ahead = SpinDateText.Write(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Local));
+        f.T.Store.SetString(BonusSpinButton.SPIN, ahead);
+        f.T.Store.SetInt(BonusSpinButton.SPINNED, 2);
+
+        f.Enter();
+        Assert.False(f.ButtonShown, "the day's spins are used up");
+        Assert.Equal(1, f.T.Lines($"\"{BonusSpinButton.SPIN}\" holds \"{ahead}\", which is later than now"));
+
+        f.T.Clock.Now = f.T.Clock.Now.AddHours(24).AddMinutes(1);
+        f.Enter();
+        Assert.True(f.ButtonShown, "a day after the spin was counted the wheel opens again");
+        Assert.Equal(0, f.Spinned);
+    }
+
+    [Fact]
     public void The_calendar_reads_its_claim_time_or_starts_as_never_claimed_with_one_error()
     {
         var now = RewardsTestHost.Morning;
