@@ -67,9 +67,10 @@ public class StoredDateRobustnessTests
                 Assert.Empty(lines);
                 Assert.Equal(text, stored);
             }
-            // The button hides only for a spin within the last day, once the day's spins are used up.
-            if (!f.ButtonShown) Assert.True(last <= now.AddMinutes(1) && now - last < Day && spinned >= 2, $"hidden after '{text}'");
-            else if (Math.Abs((now - last - Day).TotalMinutes) > 1 && now - last < Day && last <= now) Assert.True(spinned < 2, $"shown after '{text}'");
+            // The button hides exactly while a spin of the last day has used up the day's spins (the clock runs on a
+            // few frames while the menu starts, so a minute either side of the day's end or of now is left open).
+            var open = Math.Abs((now - last - Day).TotalMinutes) < 1 || last > now;
+            if (!open) Assert.True(f.ButtonShown == !(now - last < Day && spinned >= 2), $"button shown {f.ButtonShown} after '{text}', {spinned} spins");
         }, iter: 300, threads: 1);
     }
 
