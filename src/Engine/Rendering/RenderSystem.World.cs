@@ -10,9 +10,13 @@ public sealed partial class RenderSystem
     // Sorting a span through a comparer object boxes it and makes a delegate on every call; one cached delegate does not.
     private static readonly Comparison<RenderItem> SortItems = static (a, b) => default(RenderItemComparer).Compare(a, b);
 
-    private readonly List<Renderer> _renderers = new();
+    // Room for a busy level (track, chains, shots and effects pass 256 renderers), so the frame in which the crowd
+    // peaks grows neither; a larger scene still grows them, once.
+    private const int ExpectedRenderers = 512;
+
+    private readonly List<Renderer> _renderers = new(ExpectedRenderers);
     private readonly List<Camera> _cameras = new(2);
-    private RenderItem[] _items = new RenderItem[256];
+    private RenderItem[] _items = new RenderItem[ExpectedRenderers];
     private long _nextSequence;
     private bool _warnedNoCamera;
 

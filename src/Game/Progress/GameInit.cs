@@ -90,6 +90,12 @@ public sealed class GameInit : Component
         var session = MyEngine.Session;
         // One past the last level is where a player who has won everything stands; more than that is a fault.
         if (session.LastLevelCompleted > maxLevel + 1) session.LastLevelCompleted = maxLevel;
+        // Below 0 neither the map nor the play button would open any level.
+        if (session.LastLevelCompleted < 0)
+        {
+            Log.Warning($"The save's last won level is {session.LastLevelCompleted.ToString(CultureInfo.InvariantCulture)}; 0 is used");
+            session.LastLevelCompleted = 0;
+        }
         session.MaxAvailableLevel = maxLevel;
 
         if (!session.IsBoosterReceived)

@@ -117,23 +117,30 @@ public static class MyEngine
 
     public static SaveModel ToSaveModel(CurrentSessionModel cm) => cm;
 
-    public static void AddCoins(int coins) => Session.MyCoins += coins;
+    /// <summary>Adds to the balance; a sum past the integer range stops at its end rather than wrapping to a debt.</summary>
+    public static void AddCoins(int coins) => Session.MyCoins = SaturatingAdd(Session.MyCoins, coins);
 
     /// <summary>No check of the balance: callers check first.</summary>
     public static void SpendCoins(int coins) => Session.MyCoins -= coins;
 
-    /// <summary>Adds to the stock of one booster; Laser, None and unknown kinds have no stock and change nothing.</summary>
+    /// <summary>
+    /// Adds to the stock of one booster (stopping at the end of the integer range); Laser, None and unknown kinds
+    /// have no stock and change nothing.
+    /// </summary>
     public static void AddBooster(BoosterType boosterType, int count)
     {
         var b = Session.MyBoosters;
         switch (boosterType)
         {
-            case BoosterType.Slow: b.BoosterSlow += count; break;
-            case BoosterType.Backwards: b.BoosterBackwards += count; break;
-            case BoosterType.RainbowBall: b.BoosterRainbowBall += count; break;
-            case BoosterType.Explosion: b.BoosterExplosionBall += count; break;
+            case BoosterType.Slow: b.BoosterSlow = SaturatingAdd(b.BoosterSlow, count); break;
+            case BoosterType.Backwards: b.BoosterBackwards = SaturatingAdd(b.BoosterBackwards, count); break;
+            case BoosterType.RainbowBall: b.BoosterRainbowBall = SaturatingAdd(b.BoosterRainbowBall, count); break;
+            case BoosterType.Explosion: b.BoosterExplosionBall = SaturatingAdd(b.BoosterExplosionBall, count); break;
         }
     }
+
+    // A huge pack or prize from scene data must not turn a stock into a debt.
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>The loop's local time in <see cref="Consts.TIME_FORMAT"/> under the current culture.</summary>
     public static string NowText() =>

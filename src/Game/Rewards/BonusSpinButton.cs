@@ -56,7 +56,17 @@ public sealed class BonusSpinButton : Component
         var dialog = spin?.GetComponent<BonusSpin>();
         if (dialog == null) return;
 
-        var state = SpinSchedule.Check(lastTime, Now(), store.GetInt(SPINNED), dialog.spinPrice.Count);
+        var now = Now();
+        if (lastTime > now)
+        {
+            // A spin "later than now" (a damaged text, a clock set back) would close the wheel until that day has
+            // passed, years perhaps; it counts as made now, so the wheel is closed for one day at most.
+            Log.Warning($"\"{SPIN}\" holds \"{last}\", which is later than now; the spin counts as made now");
+            lastTime = now;
+            store.SetString(SPIN, SpinDateText.Write(now));
+            store.Save();
+        }
+        var state = SpinSchedule.Check(lastTime, now, store.GetInt(SPINNED), dialog.spinPrice.Count);
         if (state == SpinButtonState.ShowAfterReset) store.SetInt(SPINNED, 0);
         Show(state != SpinButtonState.Hidden);
     }

@@ -17,6 +17,9 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     public const string DEBUG_TIME = "DebugTime";
     public const string FMT = "O";
 
+    /// <summary>The largest clock shift, in hours, taken from "DebugTime": a hundred years.</summary>
+    public const int MAX_DEBUG_HOURS = 100 * 366 * 24;
+
     public List<Reward> rewards = new();
     public DateTime lastRewardTime;
 
@@ -34,6 +37,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     public event Action<int>? onClaimPrize;
 
     private bool _hadFocus = true;
+    private string? _refusedText;
 
     /// <summary>The clock the rule goes by: <see cref="DailyRewardsCore{T}.now"/> plus <see cref="debugTime"/>.</summary>
     public DateTime EffectiveNow => now + debugTime;
@@ -43,7 +47,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         if (IsDuplicate) return;
         InitializeDate();
         // There is no server, so the connection never fails.
-        debugTime = TimeSpan.FromHours(Store?.GetInt(DEBUG_TIME) ?? 0);
+        debugTime = TimeSpan.FromHours(StoredDebugHours());
         CheckRewards();
         RaiseInitialize(false, string.Empty);
     }
@@ -76,7 +80,9 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         if (!DateTime.TryParseExact(text, FMT, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last))
         {
             // The time of the last claim is lost; the calendar starts as never claimed rather than stopping for good.
-            Log.Error($"\"{LAST_REWARD_TIME}\" holds \"{text}\", which is not a date in the pattern \"{FMT}\"; the calendar starts as never claimed");
+            // The check runs at every entry and refocus; one line per damaged text is enough.
+            if (text != _refusedText) Log.Error($"\"{LAST_REWARD_TIME}\" holds \"{text}\", which is not a date in the pattern \"{FMT}\"; the calendar starts as never claimed");
+            _refusedText = text;
             lastRewardTime = DateTime.MinValue;
             lastReward = 0;
             availableReward = 1;
@@ -158,6 +164,15 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
                 Log.Error($"A listener of the daily prize {day} failed: {e}");
             }
         }
+    }
+
+    // The developer panel moves the clock by hours; a stored shift past any calendar would make every date overflow.
+    private int StoredDebugHours()
+    {
+        var hours = Store?.GetInt(DEBUG_TIME) ?? 0;
+        if (Math.Abs((long)hours) <= MAX_DEBUG_HOURS) return hours;
+        Log.Warning($"\"{DEBUG_TIME}\" holds {hours.ToString(CultureInfo.InvariantCulture)} hours, more than {MAX_DEBUG_HOURS.ToString(CultureInfo.InvariantCulture)}; the clock is not shifted");
+        return 0;
     }
 
     private IKeyValueStore? Store => (Host ?? EngineHost.Current)?.Store;

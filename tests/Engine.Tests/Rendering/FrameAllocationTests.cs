@@ -50,4 +50,36 @@ public class FrameAllocationTests
         Assert.Equal(0L, allocated);
         Assert.True(f.Loop.LastDrawList.Count >= 300, $"only {f.Loop.LastDrawList.Count} commands were drawn");
     }
+
+    [Fact]
+    public void A_crowd_that_passes_256_renderers_in_the_middle_of_play_is_drawn_without_allocating()
+    {
+        var f = new RenderFixture();
+        var sprite = RenderFixture.MakeSprite("ball");
+        var pooled = new List<GameObject>();
+        for (var i = 0; i < 300; i++)
+        {
+            var ball = f.Scene.CreateObject($"Ball {i}");
+            ball.Transform.Position = new Vector3(i % 17 - 8, i / 17 % 9 - 4, 0);
+            ball.AddComponent<SpriteRenderer>().Sprite = sprite;
+            // The rest wait switched off, as a pool's balls do until a chain needs them.
+            if (i >= 200)
+            {
+                ball.SetActive(false);
+                pooled.Add(ball);
+            }
+        }
+        f.Loop.Step(30);
+        pooled[0].SetActive(true);
+        f.Loop.Step();
+        pooled[0].SetActive(false);
+        f.Loop.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ball in pooled) ball.SetActive(true);
+        f.Loop.Step();
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, f.Loop.LastDrawList.Count);
+    }
 }

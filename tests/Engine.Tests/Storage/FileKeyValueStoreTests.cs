@@ -106,6 +106,9 @@ public class FileKeyValueStoreTests
         { "null", "null"u8.ToArray() },
         { "binary", [0x00, 0xFF, 0x13, 0x7B, 0x00] },
         { "invalid utf-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        // Far past the reader's depth limit; it must refuse the text, not run out of stack.
+        { "arrays nested 200000 deep", Encoding.UTF8.GetBytes(new string('[', 200_000) + new string(']', 200_000)) },
+        { "a member nested 200000 deep", Encoding.UTF8.GetBytes("{\"coins\": 50, \"deep\": " + string.Concat(Enumerable.Repeat("{\"a\":", 200_000)) + "1" + new string('}', 200_001)) },
     };
 
     [Theory]

@@ -60,6 +60,7 @@ public sealed class GameInitTests : IDisposable
         { "stored 119 over 200 levels", s => StoreRecord(s, 119), 200, 119, [1, 2, 3, 4, 5, 6, 7] },
         { "stored 41 over 40 levels", s => StoreRecord(s, 41), 40, 41, [1, 2] },
         { "stored 42 over 40 levels", s => StoreRecord(s, 42), 40, 40, [1, 2] },
+        { "stored -3: no level would open", s => StoreRecord(s, -3), 40, 0, [] },
         { "stored 100 with one garden record", s => StoreRecord(s, 100, PotPositionNum.Position3), 200, 100, [3] },
     };
 

@@ -43,6 +43,30 @@ public class SaveTextRobustnessTests
         }, iter: 400, threads: 1);
     }
 
+    public static TheoryData<string, string> DeeplyNested => new()
+    {
+        { "arrays around the record", Nested.Arrays(200_000, "{\"MyCoins\":77}") },
+        { "objects around the record", Nested.Objects(200_000, "{\"MyCoins\":77}") },
+        { "a known member nested", "{\"MyCoins\":77,\"MyBoosters\":" + Nested.Objects(200_000, "1") + "}" },
+        { "an unknown member nested", "{\"MyCoins\":77,\"Extra\":" + Nested.Arrays(200_000, "1") + "}" },
+    };
+
+    // The reader keeps its own stack, so depth costs memory, not the thread's stack; past its limit the text is refused.
+    [Theory]
+    [MemberData(nameof(DeeplyNested))]
+    public void A_record_nested_thousands_deep_is_refused_and_kept_aside(string what, string text)
+    {
+        using var h = new GameTestHost();
+        MyEngine.Session.MyCoins = 410;
+        MyEngine.LoadSave(text);
+
+        Assert.True(MyEngine.IsInitData, what);
+        Assert.Equal(410, MyEngine.Session.MyCoins);
+        Assert.Equal(1, h.LinesContaining("is unreadable"));
+        Assert.True(h.Logged("is unreadable: the text is not valid JSON", Engine.Diagnostics.LogLevel.Error), what);
+        Assert.Equal(text, h.Store.GetString(MyEngine.UNREADABLE_KEY_NAME));
+    }
+
     [Theory]
     [InlineData("{\"GameDate\":\"\\ud800\",\"MyCoins\":77}", 77)]  // a broken character in a text member costs only that member
     [InlineData("{\"\\ud800\":1,\"MyCoins\":77}", 50)]             // in a member name the record cannot be read: kept aside
