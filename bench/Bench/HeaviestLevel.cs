@@ -61,10 +61,10 @@ public static class HeaviestLevel
                     ?? throw new InvalidOperationException($"Level {number} could not be loaded");
         Scale(level, scale);
         AddEndZones(level, scale);
-        // Room in the pool for full chains on every track, and a goal the idle level never reaches.
+        // Room in the pool for full chains on every track. The zones score nothing, so the goal is never reached.
         var capacity = (int)MathF.Ceiling(TotalLength(level)) + 20;
         level.amountToBuffer[ObjectPool.BALL_NAME] = Math.Max(capacity, (int)(level.amountToBuffer.GetValueOrDefault(ObjectPool.BALL_NAME) * scale));
-        level.gameManager.ballGoal = (int)(level.gameManager.ballGoal * scale) * 100;
+        level.gameManager.ballGoal = (int)(level.gameManager.ballGoal * scale);
         return level;
     }
 
