@@ -4,42 +4,45 @@ using MarbleGarden.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace MarbleGarden.RenderCompare;
 
 /// <summary>
-/// A bare raylib loop at 1280×720 with no frame cap: each frame clears the window and draws one textured quad per
-/// command of the game's frame, where that command lands on screen and about its size, all from one texture.
+/// A bare raylib frame: clear the window and draw one textured quad for each command of a frame of the game, where
+/// that command lands on screen and about its size, all from one texture. Made once the window is open.
 /// </summary>
-public static class PlainSpriteRun
+public sealed class PlainSprites : IDisposable
 {
     private readonly record struct Quad(RlRectangle Dest, Vector2 Origin, float Rotation, RlColor Tint);
 
-    public static FrameFigures Run(double seconds, DrawList frame, Viewport viewport)
+    private readonly Quad[] _quads;
+    private readonly RlTexture _texture;
+    private readonly RlRectangle _source;
+
+    public PlainSprites(DrawList frame, Viewport viewport)
     {
-        var quads = Layout(frame, viewport);
-        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        InitWindow(viewport.WindowWidth, viewport.WindowHeight, "Plain sprites");
-        SetTargetFPS(0);
+        _quads = Layout(frame, viewport);
         var image = GenImageGradientRadial(64, 64, 0f, RlColor.White, RlColor.Blank);
-        var texture = LoadTextureFromImage(image);
+        _texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        var source = new RlRectangle(0, 0, texture.Width, texture.Height);
-        var times = new FrameTimes();
-        while (times.Elapsed < seconds + 1.0 && !WindowShouldClose())
-        {
-            times.FrameBegins();
-            BeginDrawing();
-            ClearBackground(RlColor.Black);
-            foreach (ref readonly var q in quads.AsSpan()) DrawTexturePro(texture, source, q.Dest, q.Origin, q.Rotation, q.Tint);
-            EndDrawing();
-        }
-        UnloadTexture(texture);
-        CloseWindow();
-        return times.Figures();
+        _source = new RlRectangle(0, 0, _texture.Width, _texture.Height);
     }
 
-    // Where each command of the game's frame lands, as one quad; a text is one quad the size of its line.
+    public int Count => _quads.Length;
+
+    /// <summary>One whole frame, BeginDrawing to EndDrawing.</summary>
+    public void DrawFrame()
+    {
+        BeginDrawing();
+        ClearBackground(RlColor.Black);
+        foreach (ref readonly var q in _quads.AsSpan()) DrawTexturePro(_texture, _source, q.Dest, q.Origin, q.Rotation, q.Tint);
+        EndDrawing();
+    }
+
+    public void Dispose() => UnloadTexture(_texture);
+
+    // Where each command lands, as one quad; a text is one quad the size of its line.
     private static Quad[] Layout(DrawList frame, Viewport viewport)
     {
         var quads = new Quad[frame.Count];
@@ -50,7 +53,7 @@ public static class PlainSpriteRun
             var at = map.ToScreen(c.Position);
             var tint = new RlColor(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
             float w, h, rotation = -c.Rotation;
-            Vector2 pivot = c.Pivot;
+            var pivot = c.Pivot;
             switch (c.Kind)
             {
                 case DrawKind.Circle:
