@@ -11,6 +11,7 @@ namespace MarbleGarden.Bench;
 /// layers, rolling along a track, plus a track strip. Allocated bytes per frame must stay 0.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RenderBenchmarks
 {
     private EngineHost _host = null!;

@@ -8,6 +8,7 @@ namespace MarbleGarden.Bench;
 
 /// <summary>One frame (step and draw list) of a menu-like screen: buttons with labels, a scrolled grid of cards.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class UiBenchmarks
 {
     private HeadlessLoop _loop = null!;

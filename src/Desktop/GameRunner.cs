@@ -106,6 +106,14 @@ public sealed class GameRunner(LaunchOptions options)
             };
         }
 
+        var firstFrames = new FirstFrameLog(log);
+        var beforeStep = window.BeforeStep;
+        window.BeforeStep = () =>
+        {
+            firstFrames.BeforeFrame(window.Frames, host.Scenes.ActiveScene);
+            beforeStep?.Invoke();
+        };
+
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
         window.ScreenshotFrame = options.ScreenshotFrame;

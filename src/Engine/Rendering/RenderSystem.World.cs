@@ -70,6 +70,9 @@ public sealed partial class RenderSystem
         r.Slot = _renderers.Count;
         r.Sequence = _nextSequence++;
         _renderers.Add(r);
+        // Grown as renderers join, not while a frame is drawn: a level's pool switches every copy on at start, so
+        // the buffer reaches the level's peak there even though those copies are off again before the first draw.
+        if (_items.Length < _renderers.Count) _items = new RenderItem[Math.Max(_renderers.Count, _items.Length * 2)];
     }
 
     internal void Remove(Renderer r)
@@ -120,7 +123,6 @@ public sealed partial class RenderSystem
             list.CameraHalfHeight = DefaultHalfHeight;
         }
 
-        if (_items.Length < _renderers.Count) _items = new RenderItem[Math.Max(_renderers.Count, _items.Length * 2)];
         var view = cam?.ViewRect ?? DefaultView;
         var n = 0;
         for (var i = 0; i < _renderers.Count; i++)

@@ -82,4 +82,43 @@ public class FrameAllocationTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(300, f.Loop.LastDrawList.Count);
     }
+
+    /// <summary>
+    /// A level's pool switches every copy on once at start and off again before the first frame is drawn; when
+    /// more copies are lent later than were ever drawn at once, drawing them must not grow a buffer mid-level.
+    /// Each try is a new loop, so the growth would show in every one; one-off work of the runtime would not.
+    /// </summary>
+    [Fact]
+    public void Renderers_switched_on_once_before_any_draw_are_drawn_later_without_allocating()
+    {
+        var least = long.MaxValue;
+        var drawn = 0;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var f = new RenderFixture();
+            var sprite = RenderFixture.MakeSprite("ball");
+            var copies = new GameObject[400];
+            for (var i = 0; i < copies.Length; i++)
+            {
+                copies[i] = f.Scene.CreateObject($"Copy {i}");
+                copies[i].Transform.Position = new Vector3(i % 17 - 8, i / 17 % 9 - 4, 0);
+                copies[i].AddComponent<SpriteRenderer>().Sprite = sprite;
+            }
+            // The pool's start: every copy on and back off within one frame, before that frame is drawn.
+            f.Loop.Host.Step(1f / 60f);
+            foreach (var c in copies) c.SetActive(false);
+            f.Loop.Step(5);
+            copies[0].SetActive(true);
+            f.Loop.Step(5);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var c in copies) c.SetActive(true);
+            f.Loop.Step();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            drawn = f.Loop.LastDrawList.Count;
+        }
+
+        Assert.Equal(0L, least);
+        Assert.True(drawn >= 400, $"only {drawn} commands were drawn");
+    }
 }

@@ -1,0 +1,20 @@
+using MarbleGarden.Content.Localisation;
+using MarbleGarden.Content.Scenes;
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
+
+namespace MarbleGarden.Bench;
+
+/// <summary>What the game does before its first scene, without ads or a data folder: texts, a new player, every scene.</summary>
+public static class GamePreparation
+{
+    public static void Prepare(EngineHost host)
+    {
+        host.MakeCurrent();
+        PhraseFiles.LoadAll();
+        Localization.SetLanguage(Localization.English);
+        MyEngine.ResetForTests();
+        GameScenes.Register(host);
+    }
+}
