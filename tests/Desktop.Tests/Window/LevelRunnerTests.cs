@@ -30,6 +30,8 @@ public class LevelRunnerTests
         Assert.True(code == 0, output);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("unfinished").GetInt32());
         var levels = json.RootElement.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal([1, 2, 3], levels.Select(l => l.GetProperty("level").GetInt32()));
         foreach (var level in levels)
@@ -41,6 +43,10 @@ public class LevelRunnerTests
             Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
             Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
             if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytesPerFrame").GetInt64());
+            Assert.Equal(0, level.GetProperty("errors").GetInt32());
+            Assert.Empty(level.GetProperty("errorLines").EnumerateArray());
+            // A level's analytics are ready as after the menu's start-up, so its events are not dropped.
+            Assert.DoesNotContain("Hearth is not init", level.GetProperty("warningLines").EnumerateArray().Select(w => w.GetString()));
         }
     }
 
