@@ -1,0 +1,278 @@
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Hosting;
+using MarbleGarden.Engine.Platform;
+using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Garden;
+using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Rewards;
+
+namespace MarbleGarden.Game.Bot;
+
+/// <summary>
+/// A long session as a player would play it, on one loop: the menu, a level played to its end by the bot, back to the
+/// menu, the garden, the menu, the fortune wheel, the rewards scene and the menu again, round after round, through the
+/// game's own buttons' calls. After each scene has settled it takes a <see cref="SoakSnapshot"/> and holds it against
+/// the first one of that scene: anything a scene change leaves behind (objects, routines, handlers) shows as a fault,
+/// as do error lines, a pool running dry and a scene that never arrives. The menu scene must have been registered.
+/// </summary>
+public sealed class SoakSession : ILogSink
+{
+    /// <summary>Frames a scene is given to settle (start-ups, fades, the loading screen) before it is counted.</summary>
+    public const int SettleFrames = 120;
+
+    /// <summary>Frames after a level's arrival at which it is counted: its objects' Start (the pool's copies) has run.</summary>
+    public const int LevelStartFrames = 2;
+
+    /// <summary>Frames a scene change may take, the loading screen's delay included.</summary>
+    public const int MaxLoadFrames = 600;
+
+    /// <summary>Frames a level may take to be won or lost (20 minutes of play).</summary>
+    public const int MaxLevelFrames = 60 * 60 * 20;
+
+    /// <summary>Frames the win sheet or the wheel may take.</summary>
+    public const int MaxSequenceFrames = 60 * 20;
+
+    private readonly HeadlessLoop _loop;
+    private readonly string _rewardsScene;
+    private readonly AutoplayBot _bot;
+    private readonly Dictionary<string, SoakSnapshot> _first = new(StringComparer.Ordinal);
+    private readonly List<SoakSnapshot> _snapshots = new();
+    private readonly List<string> _faults = new();
+    private readonly List<string> _warnings = new();
+    private int _round;
+
+    /// <param name="loop">The loop, with the game's scenes registered; nothing loaded yet.</param>
+    /// <param name="rewardsScene">Name of the scene with the wheel and the daily calendar, visited from the menu by name.</param>
+    public SoakSession(HeadlessLoop loop, string rewardsScene)
+    {
+        _loop = loop;
+        _rewardsScene = rewardsScene;
+        _bot = new AutoplayBot(loop.Host);
+        loop.Host.Log.AddSink(this);
+    }
+
+    private EngineHost Host => _loop.Host;
+
+    /// <summary>Every snapshot taken, in order.</summary>
+    public IReadOnlyList<SoakSnapshot> Snapshots => _snapshots;
+
+    /// <summary>What went wrong, one line each, in order.</summary>
+    public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>Warning lines of the loop's log that are not faults, each once, in the order first seen.</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    /// <summary>Distinct warnings kept in <see cref="Warnings"/>; more are not listed.</summary>
+    public const int MaxWarnings = 50;
+
+    public int LevelsWon { get; private set; }
+    public int LevelsLost { get; private set; }
+    public int Spins { get; private set; }
+
+    /// <summary>Loads the menu, as the game starts. False (a fault) if it did not come up.</summary>
+    public bool Start()
+    {
+        if (!Host.Scenes.LoadSceneNow(Consts.Screens.MENU))
+        {
+            Fault("the menu did not load");
+            return false;
+        }
+        return InMenu();
+    }
+
+    /// <summary>
+    /// One round from the menu and back: <paramref name="level"/> played to its end, the garden, the wheel (when the menu
+    /// offers a spin) and the rewards scene. A day passes first on a hand-set wall clock (a little more, as the
+    /// scenes' own clocks run on with the frames), so the daily calendar and the wheel come round again. False when the round had to stop (a fault says why); the session is then in no known place.
+    /// </summary>
+    public bool PlayRound(int level)
+    {
+        _round++;
+        if (Host.WallClock is ManualWallClock clock) clock.Advance(TimeSpan.FromHours(25));
+        try
+        {
+            return PlayLevel(level) && VisitGarden() && SpinWheel() && VisitRewards();
+        }
+        catch (Exception e)
+        {
+            Fault($"the round stopped on an exception: {e}");
+            return false;
+        }
+    }
+
+    // Receives the loop's log lines: errors, and a pool that ran dry, are faults.
+    void ILogSink.Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) _faults.Add($"round {_round}: error: {message}");
+        else if (level == LogLevel.Warning && IsPoolDry(message)) _faults.Add($"round {_round}: pool: {message}");
+        else if (level == LogLevel.Warning && _warnings.Count < MaxWarnings && !_warnings.Contains(message)) _warnings.Add(message);
+    }
+
+    private static bool IsPoolDry(string message) =>
+        message.Contains("the pool has no free", StringComparison.Ordinal) || message.Contains("in the pool;", StringComparison.Ordinal)
+        || message.Contains("no burst in the pool", StringComparison.Ordinal) || message.Contains("no pooled ball", StringComparison.Ordinal);
+
+    // Legs of a round ------------------------------------------------------------------------------
+
+    private bool PlayLevel(int level)
+    {
+        var menu = Menu();
+        if (menu == null) return false;
+        menu.OpenLevelRequest(level);
+        if (!Arrive(null, $"level {level}")) return false;
+        var gm = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
+        var screen = LevelEndHook.ScreenOf(Host);
+        if (gm == null || screen == null) return Fault($"level {level} has no game manager or no level screen");
+        // A level is counted once its start-up has run (its pool made), before play makes each visit differ.
+        _loop.Step(LevelStartFrames);
+        Snapshot();
+
+        // The bot also answers the level's dialogs; it stops at the end, or it would go on to the next level.
+        var frames = 0;
+        while (!gm.goalReachedAndBallsDestroyed && !gm.losePopup && frames++ < MaxLevelFrames)
+        {
+            _bot.BeforeFrame();
+            _loop.Step();
+        }
+        var won = gm.goalReachedAndBallsDestroyed;
+        if (!won && !gm.losePopup) return Fault($"level {level} was neither won nor lost after {MaxLevelFrames} frames");
+        if (won)
+        {
+            LevelsWon++;
+            if (!StepUntil(() => screen.WinSequenceDone, MaxSequenceFrames)) return Fault($"level {level}: the win sheet did not complete");
+        }
+        else LevelsLost++;
+        screen.GotoMenu(!won);
+        return Arrive(Consts.Screens.MENU, "the menu after a level") && InMenu();
+    }
+
+    private bool VisitGarden()
+    {
+        var menu = Menu();
+        if (menu == null) return false;
+        menu.LoadMyGarden();
+        if (!Arrive(Consts.Screens.GARDEN, "the garden")) return false;
+        Settle();
+        Snapshot();
+        var garden = Host.FindObjectOfType<GardenManager>();
+        if (garden == null) return Fault("the garden has no manager");
+        garden.ExitToMenu();
+        return Arrive(Consts.Screens.MENU, "the menu after the garden") && InMenu();
+    }
+
+    // The wheel is a dialog of the menu; it is spun when the menu offers it, as a player would.
+    private bool SpinWheel()
+    {
+        var menu = Menu();
+        if (menu == null) return false;
+        var button = menu.fortuneBtn?.GetComponent<BonusSpinButton>();
+        if (button == null || !button.GameObject.ActiveInHierarchy || !menu.fortuneBtn!.Interactable) return true;
+        menu.ShowFortuneWheel();
+        _loop.Step();
+        var wheel = button.spin?.GetComponent<BonusSpin>();
+        if (wheel == null || !wheel.IsActiveAndEnabled) return Fault("the fortune button opened no wheel");
+        wheel.BuyStartSpin();
+        _loop.Step();
+        if (menu.shopContainer is { ActiveSelf: true })
+        {
+            // Short of coins: the wheel sends the player to the shop.
+            menu.CloseShop();
+            wheel.CloseDialog();
+        }
+        else
+        {
+            if (!StepUntil(() => !wheel.IsTurning, MaxSequenceFrames)) return Fault("the wheel did not stop");
+            Spins++;
+            if (wheel.rewardWindow is { ActiveSelf: true } prize)
+            {
+                if (prize.GetComponentInChildren<Button>() is { } take) take.OnClick.Invoke();
+                else prize.SetActive(false);
+            }
+        }
+        Settle();
+        return true;
+    }
+
+    private bool VisitRewards()
+    {
+        Host.Scenes.LoadSceneAsync(_rewardsScene);
+        if (!Arrive(_rewardsScene, "the rewards scene")) return false;
+        Settle();
+        CloseCalendar();
+        Snapshot();
+        Host.Scenes.LoadSceneAsync(Consts.Screens.MENU);
+        return Arrive(Consts.Screens.MENU, "the menu after the rewards scene") && InMenu();
+    }
+
+    // Steps ---------------------------------------------------------------------------------------
+
+    private bool InMenu()
+    {
+        Settle();
+        CloseCalendar();
+        Snapshot();
+        return Menu() != null;
+    }
+
+    private TessilMenu? Menu()
+    {
+        var menu = Host.FindObjectOfType<TessilMenu>();
+        if (menu == null) Fault("the menu has no controller");
+        return menu;
+    }
+
+    // The calendar opens over the menu when a prize waits: the player takes it and closes the calendar.
+    private void CloseCalendar()
+    {
+        var calendar = Host.FindObjectOfType<DailyRewardsInterface>();
+        if (calendar == null || !calendar.IsShown) return;
+        if (calendar.readyToClaim && calendar.buttonClaim is { Interactable: true } claim && claim.GameObject.ActiveInHierarchy)
+        {
+            claim.OnClick.Invoke();
+            _loop.Step();
+        }
+        if (calendar.panelReward is { ActiveSelf: true }) calendar.buttonCloseReward?.OnClick.Invoke();
+        calendar.Hide();
+        _loop.Step();
+    }
+
+    // Waits for a new scene: <paramref name="name"/>, or any other than the one active now when null.
+    private bool Arrive(string? name, string what)
+    {
+        var from = Host.Scenes.ActiveScene;
+        var ok = StepUntil(() => Host.Scenes.ActiveScene != from && (name == null || Host.Scenes.ActiveScene.Name == name), MaxLoadFrames);
+        return ok || Fault($"{what} did not arrive within {MaxLoadFrames} frames (still in '{Host.Scenes.ActiveScene.Name}')");
+    }
+
+    private bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            _loop.Step();
+        }
+        return condition();
+    }
+
+    private void Settle() => _loop.Step(SettleFrames);
+
+    private void Snapshot()
+    {
+        var pool = ObjectPool.instance is { IsActiveAndEnabled: true } p && p.Host == Host ? p : null;
+        var snapshot = new SoakSnapshot(_round, Host.Scenes.ActiveScene.Name, Host.LiveObjectCount, Host.LiveComponentCount, Host.Routines.Count,
+            Host.Physics.ColliderCount, Host.Physics.BodyCount, Host.Rendering.RendererCount, Host.Rendering.CameraCount, Host.Ui.Canvases.Count,
+            ClassWideEvents.HandlerCount(), pool?.FreeTotal ?? -1, pool?.BufferedTotal ?? -1);
+        _snapshots.Add(snapshot);
+        if (!_first.TryGetValue(snapshot.Scene, out var first)) _first[snapshot.Scene] = snapshot;
+        else if (snapshot.DifferenceFrom(first) is { } difference) Fault(difference);
+    }
+
+    private bool Fault(string text)
+    {
+        _faults.Add($"round {_round}: {text}");
+        return false;
+    }
+}
