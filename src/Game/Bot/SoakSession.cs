@@ -2,6 +2,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
+using MarbleGarden.Engine.Storage;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Garden;
@@ -26,6 +27,9 @@ public sealed class SoakSession : ILogSink
     /// <summary>Frames after a level's arrival at which it is counted: its objects' Start (the pool's copies) has run.</summary>
     public const int LevelStartFrames = 2;
 
+    /// <summary>Frame of play at which the level is paused for a while and resumed.</summary>
+    public const int PauseAtFrame = 300;
+
     /// <summary>Frames a scene change may take, the loading screen's delay included.</summary>
     public const int MaxLoadFrames = 600;
 
@@ -38,6 +42,7 @@ public sealed class SoakSession : ILogSink
     private readonly HeadlessLoop _loop;
     private readonly string _rewardsScene;
     private readonly AutoplayBot _bot;
+    private readonly AutoplayBot _idleBot;
     private readonly Dictionary<string, SoakSnapshot> _first = new(StringComparer.Ordinal);
     private readonly List<SoakSnapshot> _snapshots = new();
     private readonly List<string> _faults = new();
@@ -51,6 +56,7 @@ public sealed class SoakSession : ILogSink
         _loop = loop;
         _rewardsScene = rewardsScene;
         _bot = new AutoplayBot(loop.Host);
+        _idleBot = new AutoplayBot(loop.Host, idle: true);
         loop.Host.Log.AddSink(this);
     }
 
@@ -72,10 +78,25 @@ public sealed class SoakSession : ILogSink
     public int LevelsLost { get; private set; }
     public int Spins { get; private set; }
 
-    /// <summary>Loads the menu, as the game starts. False (a fault) if it did not come up.</summary>
+    /// <summary>Levels paused and resumed on the way.</summary>
+    public int Pauses { get; private set; }
+
+    /// <summary>
+    /// A record of a player who has won the first <paramref name="won"/> levels with three stars and closed the level
+    /// guide, written to <paramref name="store"/>: with 20 or more the garden and the wheel are open, and replays
+    /// change nothing the scenes are built from. Call before <see cref="Start"/>.
+    /// </summary>
+    public static void WriteReplayerSave(IKeyValueStore store, int won, int coins)
+    {
+        var record = new SaveModel { LastLevelCompleted = won, IsBoosterReceived = true, MyCoins = coins, IsSoundOn = true, IsMusicOn = true };
+        for (var i = 0; i < won; i++) record.LevelCompleteds.Add(new LevelCompleted { LevelIndex = i, CountStars = 3 });
+        store.SetString(MyEngine.KEY_NAME, SaveRecordWriter.Write(record));
+    }
+
+    /// <summary>Loads the menu (unless it is up already), as the game starts. False (a fault) if it did not come up.</summary>
     public bool Start()
     {
-        if (!Host.Scenes.LoadSceneNow(Consts.Screens.MENU))
+        if (Host.Scenes.ActiveScene.Name != Consts.Screens.MENU && !Host.Scenes.LoadSceneNow(Consts.Screens.MENU))
         {
             Fault("the menu did not load");
             return false;
@@ -84,17 +105,18 @@ public sealed class SoakSession : ILogSink
     }
 
     /// <summary>
-    /// One round from the menu and back: <paramref name="level"/> played to its end, the garden, the wheel (when the menu
-    /// offers a spin) and the rewards scene. A day passes first on a hand-set wall clock (a little more, as the
+    /// One round from the menu and back: <paramref name="level"/> played to its end (by a bot that never shoots when
+    /// <paramref name="idle"/>, so it is lost; and once more from its end dialog when <paramref name="restart"/>), the
+    /// menu's shop and statistics, the garden, the wheel (when the menu offers a spin) and the rewards scene. A day passes first on a hand-set wall clock (a little more, as the
     /// scenes' own clocks run on with the frames), so the daily calendar and the wheel come round again. False when the round had to stop (a fault says why); the session is then in no known place.
     /// </summary>
-    public bool PlayRound(int level)
+    public bool PlayRound(int level, bool idle = false, bool restart = false)
     {
         _round++;
         if (Host.WallClock is ManualWallClock clock) clock.Advance(TimeSpan.FromHours(25));
         try
         {
-            return PlayLevel(level) && VisitGarden() && SpinWheel() && VisitRewards();
+            return PlayLevel(level, idle, restart) && VisitMenuDialogs() && VisitGarden() && SpinWheel() && VisitRewards();
         }
         catch (Exception e)
         {
@@ -117,12 +139,31 @@ public sealed class SoakSession : ILogSink
 
     // Legs of a round ------------------------------------------------------------------------------
 
-    private bool PlayLevel(int level)
+    private bool PlayLevel(int level, bool idle, bool restart)
     {
         var menu = Menu();
         if (menu == null) return false;
+        // The chapter panel first, as a player looks for the level, then the level itself.
+        menu.OpenChapterRequest((level - 1) / TessilMenu.LEVEL_BUTTONS, MyEngine.Session.MaxAvailableLevel);
+        _loop.Step();
+        menu.CloseWorldScreen();
         menu.OpenLevelRequest(level);
         if (!Arrive(null, $"level {level}")) return false;
+        if (!PlayOut(level, idle, out var won)) return false;
+        if (restart)
+        {
+            // Played again from its end dialog: the same scene built anew must hold what it held the first time.
+            LevelEndHook.ScreenOf(Host)!.RestartLevel(!won);
+            if (!Arrive(null, $"level {level} restarted") || !PlayOut(level, idle, out won)) return false;
+        }
+        LevelEndHook.ScreenOf(Host)!.GotoMenu(!won);
+        return Arrive(Consts.Screens.MENU, "the menu after a level") && InMenu();
+    }
+
+    // Plays the level just arrived to its win sheet or its loss, with a pause on the way.
+    private bool PlayOut(int level, bool idle, out bool won)
+    {
+        won = false;
         var gm = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         var screen = LevelEndHook.ScreenOf(Host);
         if (gm == null || screen == null) return Fault($"level {level} has no game manager or no level screen");
@@ -131,22 +172,45 @@ public sealed class SoakSession : ILogSink
         Snapshot();
 
         // The bot also answers the level's dialogs; it stops at the end, or it would go on to the next level.
+        var bot = idle ? _idleBot : _bot;
         var frames = 0;
+        var paused = false;
         while (!gm.goalReachedAndBallsDestroyed && !gm.losePopup && frames++ < MaxLevelFrames)
         {
-            _bot.BeforeFrame();
+            if (frames == PauseAtFrame && screen.IsPlaying())
+            {
+                screen.Pause();
+                _loop.Step(SettleFrames);
+                screen.Unpause();
+                paused = true;
+            }
+            bot.BeforeFrame();
             _loop.Step();
         }
-        var won = gm.goalReachedAndBallsDestroyed;
+        won = gm.goalReachedAndBallsDestroyed;
         if (!won && !gm.losePopup) return Fault($"level {level} was neither won nor lost after {MaxLevelFrames} frames");
+        if (paused) Pauses++;
         if (won)
         {
             LevelsWon++;
             if (!StepUntil(() => screen.WinSequenceDone, MaxSequenceFrames)) return Fault($"level {level}: the win sheet did not complete");
         }
         else LevelsLost++;
-        screen.GotoMenu(!won);
-        return Arrive(Consts.Screens.MENU, "the menu after a level") && InMenu();
+        return true;
+    }
+
+    private bool VisitMenuDialogs()
+    {
+        var menu = Menu();
+        if (menu == null) return false;
+        menu.OpenShop();
+        _loop.Step(LevelStartFrames);
+        menu.CloseShop();
+        menu.OpenStatsScreen();
+        _loop.Step(LevelStartFrames);
+        menu.CloseStatsScreen();
+        _loop.Step();
+        return true;
     }
 
     private bool VisitGarden()

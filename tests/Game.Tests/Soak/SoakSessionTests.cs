@@ -21,11 +21,9 @@ public class SoakSessionTests
 
     private static SoakSession NewSession(GameTestHost t, string? rewardsScene = null)
     {
-        // A player with twenty levels won (the garden and the wheel are open) who has closed the level guide before:
-        // shown, the guide wakes its components in that one visit only.
-        var record = new SaveModel { LastLevelCompleted = 20, IsBoosterReceived = true, MyCoins = 500, IsSoundOn = true, IsMusicOn = true };
-        for (var i = 0; i < 20; i++) record.LevelCompleteds.Add(new LevelCompleted { LevelIndex = i, CountStars = 3 });
-        t.Store.SetString(MyEngine.KEY_NAME, SaveRecordWriter.Write(record));
+        // A player with twenty levels won, who has closed the level guide before: shown, the guide would wake its
+        // components in that one visit only.
+        SoakSession.WriteReplayerSave(t.Store, won: 20, coins: 500);
         GameScenes.Register(t.Host);
         MedraSdk.Configure(t.Host, new MedraSdkOptions { Mode = MedraMode.None, Dispatcher = MedraInlineDispatcher.Instance });
         AdManagerTemplate.Register(t.Host);
@@ -43,12 +41,13 @@ public class SoakSessionTests
         var soak = NewSession(t);
 
         Assert.True(soak.Start(), Describe(soak));
+        // Every third level is played by a bot that never shoots, so it is lost; every other one is played twice.
         for (var round = 0; round < 10; round++)
-            Assert.True(soak.PlayRound(Levels[round % Levels.Length]), Describe(soak));
+            Assert.True(soak.PlayRound(Levels[round % Levels.Length], idle: round % 3 == 2, restart: round % 2 == 1), Describe(soak));
 
         Assert.True(soak.Faults.Count == 0, Describe(soak));
-        Assert.Equal(10, soak.LevelsWon + soak.LevelsLost);
-        Assert.True(soak.Spins >= 1, Describe(soak));
+        Assert.Equal(15, soak.LevelsWon + soak.LevelsLost);
+        Assert.True(soak.LevelsLost >= 3 && soak.Spins >= 5 && soak.Pauses >= 10, $"{soak.LevelsLost} lost, {soak.Spins} spins, {soak.Pauses} pauses");
         foreach (var scene in new[] { Consts.Screens.MENU, Consts.Screens.GARDEN, RewardsScene.Name, LevelScenes.NameOf(1) })
             Assert.True(soak.Snapshots.Count(s => s.Scene == scene) > 1, $"'{scene}' was not shown twice:\n{Describe(soak)}");
     }
