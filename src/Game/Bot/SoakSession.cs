@@ -62,8 +62,10 @@ public sealed class SoakSession : ILogSink
 
     private EngineHost Host => _loop.Host;
 
-    /// <summary>Every snapshot taken, in order.</summary>
+    /// <summary>The last <see cref="MaxKeptSnapshots"/> snapshots taken, in order (a long soak would otherwise grow by them).</summary>
     public IReadOnlyList<SoakSnapshot> Snapshots => _snapshots;
+
+    public const int MaxKeptSnapshots = 200;
 
     /// <summary>What went wrong, one line each, in order.</summary>
     public IReadOnlyList<string> Faults => _faults;
@@ -329,6 +331,7 @@ public sealed class SoakSession : ILogSink
         var snapshot = new SoakSnapshot(_round, Host.Scenes.ActiveScene.Name, Host.LiveObjectCount, Host.LiveComponentCount, Host.Routines.Count,
             Host.Physics.ColliderCount, Host.Physics.BodyCount, Host.Rendering.RendererCount, Host.Rendering.CameraCount, Host.Ui.Canvases.Count,
             ClassWideEvents.HandlerCount(), pool?.FreeTotal ?? -1, pool?.BufferedTotal ?? -1);
+        if (_snapshots.Count == MaxKeptSnapshots) _snapshots.RemoveAt(0);
         _snapshots.Add(snapshot);
         if (!_first.TryGetValue(snapshot.Scene, out var first)) _first[snapshot.Scene] = snapshot;
         else if (snapshot.DifferenceFrom(first) is { } difference) Fault(difference);

@@ -22,7 +22,8 @@ public class StoreCrashTests
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var printed = RunAndKill(dir.Path, lastOnDisk, random.Range(0, 40), kill);
+            // The last writer is let finish two saves first, so a slow machine cannot leave every kill before the second.
+            var printed = RunAndKill(dir.Path, lastOnDisk, random.Range(0, 40), kill, savesFirst: kill == Kills - 1 ? 2 : 0);
 
             var log = new EngineLog();
             var store = new FileKeyValueStore(dir.Path, log);
@@ -40,8 +41,11 @@ public class StoreCrashTests
         Assert.True(sawGrowth, "the writer never got past one save before a kill");
     }
 
-    /// <summary>Starts the writer, kills it <paramref name="delayMs"/> after it is ready; returns the last save it reported.</summary>
-    private static int RunAndKill(string dataDir, int lastOnDisk, int delayMs, int kill)
+    /// <summary>
+    /// Starts the writer, kills it <paramref name="delayMs"/> after it is ready and has reported <paramref name="savesFirst"/>
+    /// saves; returns the last save it reported.
+    /// </summary>
+    private static int RunAndKill(string dataDir, int lastOnDisk, int delayMs, int kill, int savesFirst)
     {
         using var process = Process.Start(new ProcessStartInfo(DotnetHost())
         {
@@ -51,16 +55,18 @@ public class StoreCrashTests
             UseShellExecute = false,
         })!;
         string rest;
+        var early = "";
         try
         {
             var ready = process.StandardOutput.ReadLine();
             Assert.True(ready == $"ready {lastOnDisk}", $"kill {kill}: writer said '{ready}', expected 'ready {lastOnDisk}'");
+            for (var i = 0; i < savesFirst; i++) early += process.StandardOutput.ReadLine() + "\n";
             Thread.Sleep(delayMs);
         }
         finally
         {
             process.Kill();
-            rest = process.StandardOutput.ReadToEnd();
+            rest = early + process.StandardOutput.ReadToEnd();
             process.WaitForExit();
         }
         var errors = process.StandardError.ReadToEnd();
