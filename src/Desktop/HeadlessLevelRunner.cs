@@ -52,7 +52,6 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         // One player for the whole run, over the save of the data folder.
         MyEngine.ResetForTests();
         var store = DesktopServices.CreateStore(options.DataDir, log);
-        StartAnalytics(seed, store);
         for (var level = first; level <= last; level++)
         {
             var r = PlayLevel(level, seed, store);
@@ -62,26 +61,6 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
         if (options.ReportPath is { } path && !WriteReport(path, seed, results)) return GameRunner.ExitCrash;
         return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
-    }
-
-    /// <summary>Frames given to the analytics start-up to answer before the first level.</summary>
-    public const int MaxAnalyticsFrames = 60;
-
-    // A player always passes the menu, whose start-up makes the analytics ready; the levels played here come
-    // straight from the command line, so the same start-up runs once first, or every level event is dropped.
-    private void StartAnalytics(int seed, IKeyValueStore store)
-    {
-        var host = new EngineHost(new EngineOptions { Seed = seed, Log = log, Store = store, WallClock = wallClock });
-        MarbleGarden.Services.Analytics.HearthSdk.Default = new MarbleGarden.Services.Analytics.HearthSdk(options.DataDir, wallClock);
-        host.Scenes.ActiveScene.CreateObject("GameInit").AddComponent<MarbleGarden.Services.Analytics.HearthInit>();
-        var loop = new HeadlessLoop(host) { BuildDrawing = false };
-        for (var i = 0; i < MaxAnalyticsFrames && !MarbleGarden.Services.Analytics.HearthInit.hearthIsInitialized; i++)
-        {
-            loop.Step();
-            // The SDK answers on a worker thread; the next frame acts on the answer.
-            MarbleGarden.Services.Analytics.HearthInit.PendingCheck?.Wait(TimeSpan.FromSeconds(5));
-        }
-        if (!MarbleGarden.Services.Analytics.HearthInit.hearthIsInitialized) log.Warning("The analytics did not become ready; level events are dropped");
     }
 
     private LevelResult PlayLevel(int level, int seed, IKeyValueStore store)

@@ -40,12 +40,15 @@ public class SoakSessionTests
         using var t = new GameTestHost();
         var soak = NewSession(t);
 
-        Assert.True(soak.Start(), Describe(soak));
+        Assert.True(soak.Start() && soak.Faults.Count == 0, Describe(soak));
         // Every third level is played by a bot that never shoots, so it is lost; every other one is played twice.
         for (var round = 0; round < 10; round++)
-            Assert.True(soak.PlayRound(Levels[round % Levels.Length], idle: round % 3 == 2, restart: round % 2 == 1), Describe(soak));
+        {
+            var ended = soak.PlayRound(Levels[round % Levels.Length], idle: round % 3 == 2, restart: round % 2 == 1);
+            // Each scene of the round was checked as it settled; the first fault stops the soak at its round.
+            Assert.True(ended && soak.Faults.Count == 0, Describe(soak));
+        }
 
-        Assert.True(soak.Faults.Count == 0, Describe(soak));
         Assert.Equal(15, soak.LevelsWon + soak.LevelsLost);
         Assert.True(soak.LevelsLost >= 3 && soak.Spins >= 5 && soak.Pauses >= 10, $"{soak.LevelsLost} lost, {soak.Spins} spins, {soak.Pauses} pauses");
         foreach (var scene in new[] { Consts.Screens.MENU, Consts.Screens.GARDEN, RewardsScene.Name, LevelScenes.NameOf(1) })
