@@ -39,12 +39,12 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
             var level = round % Levels + 1;
             if (!soak.PlayRound(level, idle: round % 3 == 2, restart: round % 2 == 1)) break;
             memory.Add(ManagedBytes());
-            log.Info($"Soak round {round + 1}: level {level}, {soak.Faults.Count} faults so far, {memory[^1] / 1024} KiB managed");
+            log.Info($"Soak round {round + 1}: level {level}, {soak.FaultCount} faults so far, {memory[^1] / 1024} KiB managed");
         }
         foreach (var fault in soak.Faults) log.Error($"Soak: {fault}");
-        log.Info($"Soak ended: {memory.Count} of {rounds} rounds, {soak.LevelsWon} levels won, {soak.LevelsLost} lost, {soak.Spins} spins, {soak.Faults.Count} faults");
+        log.Info($"Soak ended: {memory.Count} of {rounds} rounds, {soak.LevelsWon} levels won, {soak.LevelsLost} lost, {soak.Spins} spins, {soak.FaultCount} faults");
         if (options.ReportPath is { } path && !WriteReport(path, seed, rounds, soak, memory)) return GameRunner.ExitCrash;
-        return setUp && memory.Count == rounds && soak.Faults.Count == 0 ? GameRunner.ExitOk : HeadlessLevelRunner.ExitLevelFailed;
+        return setUp && memory.Count == rounds && soak.FaultCount == 0 ? GameRunner.ExitOk : HeadlessLevelRunner.ExitLevelFailed;
     }
 
     private static long ManagedBytes()
@@ -70,7 +70,7 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
             json.WriteNumber("levelsWon", soak.LevelsWon);
             json.WriteNumber("levelsLost", soak.LevelsLost);
             json.WriteNumber("spins", soak.Spins);
-            json.WriteNumber("errors", soak.Faults.Count);
+            json.WriteNumber("faultCount", soak.FaultCount);
             WriteStrings(json, "faults", soak.Faults);
             WriteStrings(json, "warnings", soak.Warnings);
             json.WriteStartArray("managedBytesAfterRound");

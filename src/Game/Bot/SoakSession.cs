@@ -46,7 +46,7 @@ public sealed partial class SoakSession : ILogSink
     private readonly List<string> _warnings = new();
     private int _round;
 
-    /// <param name="loop">The loop, with the game's scenes registered; nothing loaded yet.</param>
+    /// <param name="loop">The loop, with the game's scenes registered; nothing loaded yet, or the menu.</param>
     /// <param name="rewardsScene">Name of the scene with the wheel and the daily calendar, visited from the menu by name.</param>
     public SoakSession(HeadlessLoop loop, string rewardsScene)
     {
@@ -64,8 +64,13 @@ public sealed partial class SoakSession : ILogSink
 
     public const int MaxKeptSnapshots = 200;
 
-    /// <summary>What went wrong, one line each, in order.</summary>
+    /// <summary>What went wrong, one line each, in order; the first <see cref="MaxListedFaults"/> of them.</summary>
     public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>Every fault seen, listed or not.</summary>
+    public int FaultCount { get; private set; }
+
+    public const int MaxListedFaults = 200;
 
     /// <summary>Warning lines of the loop's log that are not faults, each once, in the order first seen.</summary>
     public IReadOnlyList<string> Warnings => _warnings;
@@ -106,8 +111,10 @@ public sealed partial class SoakSession : ILogSink
     /// <summary>
     /// One round from the menu and back: <paramref name="level"/> played to its end (by a bot that never shoots when
     /// <paramref name="idle"/>, so it is lost; and once more from its end dialog when <paramref name="restart"/>), the
-    /// menu's shop and statistics, the garden, the wheel (when the menu offers a spin) and the rewards scene. A day passes first on a hand-set wall clock (a little more, as the
-    /// scenes' own clocks run on with the frames), so the daily calendar and the wheel come round again. False when the round had to stop (a fault says why); the session is then in no known place.
+    /// menu's shop and statistics, the garden, the wheel (when the menu offers a spin) and the rewards scene. A day
+    /// passes first on a hand-set wall clock (a little more, as the scenes' own clocks run on with the frames), so the
+    /// daily calendar and the wheel come round again. False when the round had to stop (a fault says why); the session
+    /// is then in no known place.
     /// </summary>
     public bool PlayRound(int level, bool idle = false, bool restart = false)
     {
@@ -127,8 +134,8 @@ public sealed partial class SoakSession : ILogSink
     // Receives the loop's log lines: errors, and a pool that ran dry, are faults.
     void ILogSink.Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) _faults.Add($"round {_round}: error: {message}");
-        else if (level == LogLevel.Warning && IsPoolDry(message)) _faults.Add($"round {_round}: pool: {message}");
+        if (level == LogLevel.Error) Fault($"error: {message}");
+        else if (level == LogLevel.Warning && IsPoolDry(message)) Fault($"pool: {message}");
         else if (level == LogLevel.Warning && _warnings.Count < MaxWarnings && !_warnings.Contains(message)) _warnings.Add(message);
     }
 
@@ -202,7 +209,8 @@ public sealed partial class SoakSession : ILogSink
 
     private bool Fault(string text)
     {
-        _faults.Add($"round {_round}: {text}");
+        FaultCount++;
+        if (_faults.Count < MaxListedFaults) _faults.Add($"round {_round}: {text}");
         return false;
     }
 }

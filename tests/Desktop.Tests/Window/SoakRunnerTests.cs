@@ -20,7 +20,7 @@ public class SoakRunnerTests
         Assert.Equal(2, r.GetProperty("roundsPlayed").GetInt32());
         // The second round plays its level twice, through the restart.
         Assert.Equal(3, r.GetProperty("levelsWon").GetInt32() + r.GetProperty("levelsLost").GetInt32());
-        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Equal(0, r.GetProperty("faultCount").GetInt32());
         Assert.Empty(r.GetProperty("faults").EnumerateArray());
         Assert.Equal(2, r.GetProperty("managedBytesAfterRound").GetArrayLength());
         Assert.False(File.Exists(temp.Combine("prefs.json")), "the soak wrote the data folder's save");
