@@ -158,7 +158,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             bot.BeforeFrame();
             loop.Step();
         }
-        if (!LeftWinSheet(loop.Host, level)) log.Warning($"Level {level}: the win sheet did not lead on to the next level");
+        // In the level's own log, so the report lists it with the level.
+        if (!LeftWinSheet(loop.Host, level)) loop.Host.Log.Warning($"Level {level}: the win sheet did not lead on to the next level");
     }
 
     private static bool LeftWinSheet(EngineHost host, int level) =>

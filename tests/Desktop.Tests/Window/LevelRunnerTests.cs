@@ -69,6 +69,23 @@ public class LevelRunnerTests
     }
 
     [Fact]
+    public void The_last_level_won_ends_on_the_congratulation_finishing_the_game_once()
+    {
+        using var temp = new TempFolder();
+        var report = temp.Combine("report.json");
+        var (code, output) = GameProcess.Run(["--headless", "--autoplay", "--levels", "40", "--seed", "1", "--report", report, "--data-dir", temp.Path]);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var level = json.RootElement.GetProperty("levels")[0];
+        Assert.Equal("won", level.GetProperty("result").GetString());
+        Assert.DoesNotContain("did not lead on", output);
+        // Pressed once: "next" after the last level finishes the game, and a bot pressing it on would finish it again.
+        var events = File.ReadAllLines(temp.Combine("analytics", "events.jsonl"));
+        Assert.Single(events, e => e.Contains("\"name\":\"congratulation\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_level_without_a_file_is_reported_and_the_runner_says_it_did_not_finish()
     {
         using var temp = new TempFolder();
