@@ -95,6 +95,14 @@ public sealed partial class SoakSession
         Snapshot();
         var garden = Host.FindObjectOfType<GardenManager>();
         if (garden == null) return Fault("the garden has no manager");
+        // A look through the garden shop's tabs and at the reward offer; all of it belongs to the scene and goes with it.
+        garden.ShowShopGardenDialog(GardenItemType.Pot);
+        _loop.Step(LevelStartFrames);
+        garden.ShowShopGardenDialog(GardenItemType.Flower);
+        _loop.Step(LevelStartFrames);
+        garden.HideShopGardenDialog();
+        garden.ShowRewardDialog();
+        _loop.Step(SettleFrames);
         garden.ExitToMenu();
         return Arrive(Consts.Screens.MENU, "the menu after the garden") && InMenu();
     }
