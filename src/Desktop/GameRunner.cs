@@ -137,6 +137,7 @@ public sealed class GameRunner(LaunchOptions options)
         if (options.Preview is var (level, file))
             return LevelPreview.Write(Content.Levels.LevelCatalog.Shipped(), level, file, log) ? ExitOk : ExitCannotStart;
         if (options.Levels != null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
+        if (options.SoakRounds != null) return new SoakRunner(options, log, _wallClock).Run();
         if (options.Frames <= 0)
         {
             log.Error("--headless needs --frames N, the number of frames to run");

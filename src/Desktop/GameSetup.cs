@@ -26,9 +26,13 @@ public sealed class GameSetup(LaunchOptions options)
         // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
         // background would add their own work to either.
         if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
-        if (Options.Level is { } level) return StartLevel(host, level);
+        if (Options.Level is { } level)
+        {
+            AnalyticsStartUp.Run(host);
+            return StartLevel(host, level);
+        }
         var first = Options.Scene ?? StartScene;
-        PrepareLevelScene(host, first);
+        if (PrepareLevelScene(host, first)) AnalyticsStartUp.Run(host);
         if (host.Scenes.LoadSceneNow(first)) return true;
         host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
@@ -47,15 +51,16 @@ public sealed class GameSetup(LaunchOptions options)
         return false;
     }
 
-    /// <summary>A level scene named on the command line plays as that level, over the stored progress.</summary>
-    public static void PrepareLevelScene(EngineHost host, string sceneName)
+    /// <summary>A level scene named on the command line plays as that level, over the stored progress; true for a level scene.</summary>
+    public static bool PrepareLevelScene(EngineHost host, string sceneName)
     {
         const string prefix = MarbleGarden.Content.Scenes.LevelScenes.Prefix;
         if (!sceneName.StartsWith(prefix, StringComparison.Ordinal)
             || !int.TryParse(sceneName.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
-            || level < 1) return;
+            || level < 1) return false;
         LoadStoredProgress(host);
         MarbleGarden.Game.Progress.MyEngine.Session.CurrentLevel = level;
+        return true;
     }
 
     // A level saves at its save points; opened without the menu's start-up it must not write a new player's record

@@ -32,8 +32,16 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// <summary>Exit code when a level did not end, or logged an error.</summary>
     public const int ExitLevelFailed = 3;
 
+    /// <summary>Error lines kept per level for the report; more are counted but not listed.</summary>
+    public const int MaxListedLines = 20;
+
+    /// <summary>
+    /// One level's outcome. <paramref name="ErrorLines"/> are its Error-level log lines (a callback that threw is
+    /// logged so) and exceptions out of the loop itself; <paramref name="WarningLines"/> its distinct warnings.
+    /// </summary>
     public sealed record LevelResult(int Level, string Result, int Frames, int Score, int Destroyed,
-        double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytesPerFrame, int Errors);
+        double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytesPerFrame, int Errors,
+        IReadOnlyList<string> ErrorLines, IReadOnlyList<string> WarningLines);
 
     public int Run()
     {
@@ -60,10 +68,27 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var levelLog = new EngineLog();
         var errors = new ErrorCounter(log);
         levelLog.AddSink(errors);
+        try
+        {
+            return PlayLevel(level, seed, store, levelLog, errors);
+        }
+        catch (Exception e)
+        {
+            // A fault out of the loop itself ends this level, not the run: the next level starts on a fresh loop.
+            levelLog.Error($"Level {level}: the loop failed: {e}");
+            return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, errors.Count, errors.ErrorLines, errors.WarningLines);
+        }
+    }
+
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog levelLog, ErrorCounter errors)
+    {
         var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock });
         var loop = new HeadlessLoop(host);
         if (!new GameSetup(options with { Level = level }).Configure(host))
-            return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, Math.Max(1, errors.Count));
+        {
+            if (errors.Count == 0) levelLog.Error($"Level {level} could not be set up");
+            return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, errors.Count, errors.ErrorLines, errors.WarningLines);
+        }
 
         var bot = new AutoplayBot(host, options.Idle);
         var times = new double[MaxFramesPerLevel];
@@ -118,22 +143,27 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         span.Sort();
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
-            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count);
+            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count, errors.ErrorLines, errors.WarningLines);
     }
 
     /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>
     public const int MaxFramesAfterWin = 60 * 10;
 
     // The win sheet records the level and pays for it; the bot then presses "next level", which saves the session.
+    // After the last level that press opens the congratulation instead: the game is finished.
     private void FinishWin(HeadlessLoop loop, AutoplayBot bot, int level)
     {
-        for (var i = 0; i < MaxFramesAfterWin && MyEngine.Session.CurrentLevel <= level; i++)
+        for (var i = 0; i < MaxFramesAfterWin && !LeftWinSheet(loop.Host, level); i++)
         {
             bot.BeforeFrame();
             loop.Step();
         }
-        if (MyEngine.Session.CurrentLevel <= level) log.Warning($"Level {level}: the win sheet did not lead on to the next level");
+        // In the level's own log, so the report lists it with the level.
+        if (!LeftWinSheet(loop.Host, level)) loop.Host.Log.Warning($"Level {level}: the win sheet did not lead on to the next level");
     }
+
+    private static bool LeftWinSheet(EngineHost host, int level) =>
+        MyEngine.Session.CurrentLevel > level || LevelEndHook.ScreenOf(host) is { IsGameFinishedShown: true };
 
     private static long SteadyBytesPerFrame(Span<long> windows)
     {
@@ -155,6 +185,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             json.WriteStartObject();
             json.WriteNumber("seed", seed);
+            json.WriteNumber("errors", results.Sum(r => r.Errors));
+            json.WriteNumber("unfinished", results.Count(r => r.Result == "unfinished"));
             json.WriteStartArray("levels");
             foreach (var r in results)
             {
@@ -167,6 +199,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                 json.WriteNumber("msPerFrameMedian", Math.Round(r.MsPerFrameMedian, 4));
                 json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
                 json.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+                json.WriteNumber("errors", r.Errors);
+                WriteLines(json, "errorLines", r.ErrorLines);
+                WriteLines(json, "warningLines", r.WarningLines);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -181,14 +216,32 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
     }
 
-    // Passes a level's warnings and errors on to the run's log and counts the errors.
+    private static void WriteLines(Utf8JsonWriter json, string name, IReadOnlyList<string> lines)
+    {
+        json.WriteStartArray(name);
+        foreach (var line in lines) json.WriteStringValue(line);
+        json.WriteEndArray();
+    }
+
+    // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report.
     private sealed class ErrorCounter(EngineLog target) : ILogSink
     {
+        private readonly List<string> _errors = new();
+        private readonly List<string> _warnings = new();
+
         public int Count { get; private set; }
+        public IReadOnlyList<string> ErrorLines => _errors;
+        /// <summary>Each warning once, in the order first seen.</summary>
+        public IReadOnlyList<string> WarningLines => _warnings;
 
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Error) Count++;
+            if (level == LogLevel.Error)
+            {
+                Count++;
+                if (_errors.Count < MaxListedLines) _errors.Add(message);
+            }
+            else if (level == LogLevel.Warning && _warnings.Count < MaxListedLines && !_warnings.Contains(message)) _warnings.Add(message);
             if (level != LogLevel.Info || message.StartsWith("I've caused gameover", StringComparison.Ordinal)) target.Write(level, message);
         }
     }

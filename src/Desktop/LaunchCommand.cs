@@ -39,7 +39,12 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels, aiming and clicking like a player" };
         var idle = new Option<bool>("--idle") { Description = "A bot that never shoots: the levels play themselves out" };
         var levels = new Option<string>("--levels") { Description = "Headless: play levels A to B (\"A-B\" or \"N\") to their end and report", HelpName = "A-B" };
-        var report = new Option<string>("--report") { Description = "Headless with --levels: write the results as JSON to FILE", HelpName = "FILE" };
+        var report = new Option<string>("--report") { Description = "Headless with --levels or --soak: write the results as JSON to FILE", HelpName = "FILE" };
+        var soak = new Option<int?>("--soak") { Description = "Headless: play ROUNDS rounds of menu, a level, garden, wheel and rewards, and check nothing is left behind", HelpName = "ROUNDS", Hidden = true };
+        soak.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--soak must be 1 or more rounds");
+        });
         level.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more");
@@ -74,7 +79,7 @@ public static class LaunchCommand
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
             dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
-            level, autoplay, idle, levels, report,
+            level, autoplay, idle, levels, report, soak,
         };
         root.Validators.Add(r =>
         {
@@ -83,7 +88,10 @@ public static class LaunchCommand
             if (r.GetValue(autoplay) && r.GetValue(idle)) r.AddError("--autoplay and --idle cannot be used together");
             if (r.GetValue(levels) != null && !r.GetValue(headless)) r.AddError("--levels needs --headless");
             if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
-            if (r.GetValue(report) != null && r.GetValue(levels) == null) r.AddError("--report needs --levels");
+            if (r.GetValue(report) != null && r.GetValue(levels) == null && r.GetValue(soak) == null) r.AddError("--report needs --levels or --soak");
+            if (r.GetValue(soak) != null && !r.GetValue(headless)) r.AddError("--soak needs --headless");
+            if (r.GetValue(soak) != null && (r.GetValue(levels) != null || r.GetValue(level) != null || !string.IsNullOrWhiteSpace(r.GetValue(scene))))
+                r.AddError("--soak cannot be used with --levels, --level or --scene");
             if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
             if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
         });
@@ -120,6 +128,7 @@ public static class LaunchCommand
                 Autoplay = parse.GetValue(autoplay),
                 Idle = parse.GetValue(idle),
                 Levels = ParseLevels(parse.GetValue(levels)),
+                SoakRounds = parse.GetValue(soak),
                 ReportPath = parse.GetValue(report) is { } file ? Path.GetFullPath(file) : null,
                 Preview = parse.GetValue(preview) is [var previewLevel, var previewFile] ? (int.Parse(previewLevel, System.Globalization.CultureInfo.InvariantCulture), previewFile) : null,
             });

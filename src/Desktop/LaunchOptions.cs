@@ -33,6 +33,8 @@ public sealed record LaunchOptions
     public bool Idle { get; init; }
     /// <summary>The first and last level the headless runner plays; null for a plain run.</summary>
     public (int First, int Last)? Levels { get; init; }
+    /// <summary>Rounds of the headless soak (menu, a level, garden, wheel, rewards, menu); null for no soak.</summary>
+    public int? SoakRounds { get; init; }
     /// <summary>Where the headless runner writes its JSON report; null for none.</summary>
     public string? ReportPath { get; init; }
     /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>

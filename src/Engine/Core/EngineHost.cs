@@ -33,6 +33,7 @@ public sealed class EngineHost
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueGate = new();
     private int _liveComponents;
+    private int _liveObjects;
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -75,6 +76,12 @@ public sealed class EngineHost
 
     /// <summary>Components registered with the loop and not yet destroyed.</summary>
     public int LiveComponentCount => _liveComponents;
+
+    /// <summary>
+    /// Objects in this loop's scenes (the persistent one included) not yet destroyed; templates do not count. A scene
+    /// loaded again should bring it back to the same figure, so it shows objects left behind by a scene change.
+    /// </summary>
+    public int LiveObjectCount => _liveObjects;
 
     public void MakeCurrent() => _current = this;
 
@@ -261,6 +268,10 @@ public sealed class EngineHost
     }
 
     internal void OnComponentDestroyed() => _liveComponents--;
+
+    internal void OnObjectJoined() => _liveObjects++;
+
+    internal void OnObjectLeft() => _liveObjects--;
 
     private void RunMainThreadQueue()
     {

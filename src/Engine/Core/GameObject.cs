@@ -160,6 +160,11 @@ public sealed class GameObject
     internal void JoinScene(Scene scene)
     {
         if (Scene == scene) return;
+        if (Scene?.Host != scene.Host)
+        {
+            Scene?.Host.OnObjectLeft();
+            scene.Host.OnObjectJoined();
+        }
         Scene?.RemoveRoot(this);
         Scene = scene;
         if (Transform.Parent == null) scene.AddRoot(this);
@@ -231,6 +236,7 @@ public sealed class GameObject
             c.Destroyed = true;
         }
         IsDestroyed = true;
+        Scene?.Host.OnObjectLeft();
         Transform.DetachFromParentForDestroy();
         Scene?.RemoveRoot(this);
     }

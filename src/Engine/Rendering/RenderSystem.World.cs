@@ -61,6 +61,9 @@ public sealed partial class RenderSystem
     /// <summary>Renderers registered now (active and enabled).</summary>
     public int RendererCount => _renderers.Count;
 
+    /// <summary>Cameras registered now (active and enabled).</summary>
+    public int CameraCount => _cameras.Count;
+
     /// <summary>Renderers that made it into the last built frame (in view and drawing something).</summary>
     public int LastFrameRendererCount { get; private set; }
 

@@ -47,6 +47,7 @@ public class ObjectPool : Component
         }
         // Every copy is switched on at once before any goes back: the engine's lists of renderers, colliders and
         // routines grow to the level's peak now, not while the level is played.
+        BufferedTotal = made.Count;
         GameObject.Scene!.EnsureRootCapacity(made.Count + 64);
         foreach (var copy in made) PoolObject(copy);
     }
@@ -102,6 +103,20 @@ public class ObjectPool : Component
         var i = TemplateIndex(objectType);
         return i >= 0 && i < pooledObjects.Length ? pooledObjects[i].Count : 0;
     }
+
+    /// <summary>Free copies of every template together.</summary>
+    public int FreeTotal
+    {
+        get
+        {
+            var n = 0;
+            foreach (var free in pooledObjects) n += free?.Count ?? 0;
+            return n;
+        }
+    }
+
+    /// <summary>Copies made when the level started; with nothing lent, <see cref="FreeTotal"/> equals it.</summary>
+    public int BufferedTotal { get; private set; }
 
     private int TemplateIndex(string name)
     {

@@ -30,6 +30,8 @@ public sealed class Flower : TreeBase, IGardenAction
     /// <summary>Raised, class-wide, when a care action on any plant has finished.</summary>
     public static event Action<Progress.GardenItemModel, GardenPlantAction>? OnUserAction;
 
+    internal static int OnUserActionHandlers => OnUserAction?.GetInvocationList().Length ?? 0;
+
     /// <summary>Seconds of growth of the current stage so far.</summary>
     public float Timer => _timer;
 

@@ -19,6 +19,8 @@ public sealed class Pot : Component, IGardenBaseItem, IGardenBox, IPointerClickH
     /// <summary>Raised, class-wide, when a plant is created in any pot: the pot's kind and the plant's kind.</summary>
     public static event Action<GardenItemModel, GardenItemModel>? OnUserPutFlower;
 
+    internal static int OnUserPutFlowerHandlers => OnUserPutFlower?.GetInvocationList().Length ?? 0;
+
     public GardenItemType ItemType => GardenItemType.Pot;
     public GardenItemModel ItemModel => potModel;
     public TreeBase? Flower => _flower;

@@ -22,6 +22,8 @@ public sealed class PotPosition : Component, IGardenBaseItem, IGardenBox, IPoint
     /// <summary>Raised, class-wide, when a pot is created on any position: the position and the pot's kind.</summary>
     public static event Action<PotPositionNum, GardenItemModel>? OnUserPutPot;
 
+    internal static int OnUserPutPotHandlers => OnUserPutPot?.GetInvocationList().Length ?? 0;
+
     public PotPositionNum PositionNum => positionNum;
     public GardenItemType ItemType => GardenItemType.PotPosition;
     public Pot? Pot => _pot;

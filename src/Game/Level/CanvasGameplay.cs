@@ -107,6 +107,9 @@ public partial class CanvasGameplay : Component, ILevelScreen
     /// <summary>The win sheet is complete (progress recorded and paid); a bot may press "next level" from here.</summary>
     public bool WinSequenceDone { get; private set; }
 
+    /// <summary>The congratulation after the last level is up: the game is finished and there is no next level.</summary>
+    public bool IsGameFinishedShown => Shown(congratsContainer);
+
     protected override void Awake()
     {
         _ = ScoreTexts.Value;

@@ -5,7 +5,7 @@ namespace MarbleGarden.Game.Level;
 /// <summary>
 /// What a bot (the headless runner, a test) does in place of a player's taps on the in-level screen: it closes the
 /// guide when it opens, turns down a second chance and the rate question, and goes on to the next level once the win
-/// sheet is done.
+/// sheet is done (after the last level: once, which opens the congratulation).
 /// </summary>
 public static class LevelEndHook
 {
@@ -23,7 +23,8 @@ public static class LevelEndHook
         if (screen.adsGameoverContainer is { } chance && chance.GameObject.ActiveSelf) screen.AdsGameoverButton(false);
         // A rate question after a tenth level stands between the bot and the next level: it answers "later".
         if (screen.rateContainer is { } rate && rate.GameObject.ActiveSelf) screen.RateUsButton(false);
-        if (!screen.WinSequenceDone || screen.IsLeaving) return false;
+        // After the last level "next" opens the congratulation instead; pressed again it would finish the game again.
+        if (!screen.WinSequenceDone || screen.IsLeaving || screen.IsGameFinishedShown) return false;
         screen.NextLevel(false);
         return true;
     }

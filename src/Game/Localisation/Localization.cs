@@ -30,6 +30,8 @@ public static class Localization
     /// <summary>Raised after <see cref="SetLanguage"/> changes the language, so visible texts can be refreshed.</summary>
     public static event Action? LanguageChanged;
 
+    internal static int LanguageChangedHandlers => LanguageChanged?.GetInvocationList().Length ?? 0;
+
     /// <summary>Adds (or replaces) phrases of <paramref name="language"/>.</summary>
     public static void AddPhrases(string language, IEnumerable<KeyValuePair<string, string>> phrases)
     {

@@ -19,6 +19,8 @@ public sealed class ServerTime : Component
     /// <summary>Raised once the time has been fetched.</summary>
     public static event Action? OnDateReceived;
 
+    internal static int OnDateReceivedHandlers => OnDateReceived?.GetInvocationList().Length ?? 0;
+
     public DateTime serverTime;
     public bool dateReceived;
 

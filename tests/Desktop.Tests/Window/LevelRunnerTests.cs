@@ -30,6 +30,8 @@ public class LevelRunnerTests
         Assert.True(code == 0, output);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("unfinished").GetInt32());
         var levels = json.RootElement.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal([1, 2, 3], levels.Select(l => l.GetProperty("level").GetInt32()));
         foreach (var level in levels)
@@ -41,6 +43,10 @@ public class LevelRunnerTests
             Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
             Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
             if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytesPerFrame").GetInt64());
+            Assert.Equal(0, level.GetProperty("errors").GetInt32());
+            Assert.Empty(level.GetProperty("errorLines").EnumerateArray());
+            // A level's analytics are ready as after the menu's start-up, so its events are not dropped.
+            Assert.DoesNotContain("Hearth is not init", level.GetProperty("warningLines").EnumerateArray().Select(w => w.GetString()));
         }
     }
 
@@ -51,12 +57,32 @@ public class LevelRunnerTests
     [InlineData("--headless --frames 5 --report out.json", "--report needs --levels")]
     [InlineData("--headless --levels 1 --autoplay --idle", "--autoplay and --idle cannot be used together")]
     [InlineData("--headless --level 0 --frames 5", "--level must be 1 or more")]
+    [InlineData("--headless --soak 0", "--soak must be 1 or more rounds")]
+    [InlineData("--soak 2", "--soak needs --headless")]
+    [InlineData("--headless --soak 2 --levels 1-3", "--soak cannot be used with --levels, --level or --scene")]
     public void Bad_level_options_exit_2_naming_the_problem(string args, string message)
     {
         using var temp = new TempFolder();
         var (code, output) = GameProcess.Run([.. args.Split(' '), "--data-dir", temp.Path]);
         Assert.True(code == 2, $"exit {code}: {output}");
         Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void The_last_level_won_ends_on_the_congratulation_finishing_the_game_once()
+    {
+        using var temp = new TempFolder();
+        var report = temp.Combine("report.json");
+        var (code, output) = GameProcess.Run(["--headless", "--autoplay", "--levels", "40", "--seed", "1", "--report", report, "--data-dir", temp.Path]);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var level = json.RootElement.GetProperty("levels")[0];
+        Assert.Equal("won", level.GetProperty("result").GetString());
+        Assert.DoesNotContain("did not lead on", output);
+        // Pressed once: "next" after the last level finishes the game, and a bot pressing it on would finish it again.
+        var events = File.ReadAllLines(temp.Combine("analytics", "events.jsonl"));
+        Assert.Single(events, e => e.Contains("\"name\":\"congratulation\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -254,6 +254,24 @@ public class LevelScreenTests
     }
 
     [Fact]
+    public void A_bot_after_the_last_level_opens_the_congratulation_once_and_then_stops_pressing()
+    {
+        using var s = new LevelScreenScene(level: 40, session: m => m.MaxAvailableLevel = 40);
+        s.WinNow();
+
+        Assert.True(LevelEndHook.Advance(s.Host));
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.False(LevelEndHook.Advance(s.Host));
+            s.Step();
+        }
+
+        Assert.True(s.Screen.IsGameFinishedShown);
+        Assert.Equal(1, s.Test.LinesContaining("Game finish"));
+        Assert.Single(s.Events, e => e == "congratulation");
+    }
+
+    [Fact]
     public void A_paused_level_with_its_counter_at_rest_allocates_nothing_a_frame()
     {
         using var s = new LevelScreenScene();
