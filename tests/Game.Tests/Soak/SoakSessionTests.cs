@@ -88,7 +88,12 @@ public class SoakSessionTests
             Assert.True(soak.PlayRound(1), Describe(soak));
 
             var fault = Assert.Single(soak.Faults);
-            Assert.StartsWith("round 1: 'Menu' in round 1: objects 529 against 528, components 460 against 459, routines 1 against 0,", fault);
+            // The menu's own size changes as the game grows; what counts is one more of each than at its first showing.
+            var counts = System.Text.RegularExpressions.Regex.Match(fault,
+                @"^round 1: 'Menu' in round 1: objects (\d+) against (\d+), components (\d+) against (\d+), routines 1 against 0,");
+            Assert.True(counts.Success, fault);
+            Assert.Equal(int.Parse(counts.Groups[2].Value) + 1, int.Parse(counts.Groups[1].Value));
+            Assert.Equal(int.Parse(counts.Groups[4].Value) + 1, int.Parse(counts.Groups[3].Value));
             Assert.Contains("class-wide handlers 2 against 1 (first shown in round 0)", fault);
         }
         finally
