@@ -41,7 +41,7 @@ public sealed class VisibleTextsTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var language in Localization.Languages)
-            foreach (var screen in new[] { "menu", "garden", "rewards", "level", "level end", "unplayable level" })
+            foreach (var screen in new[] { "menu", "garden", "rewards", "level", "level end", "unplayable level", "engine demo" })
                 data.Add(language, screen);
         return data;
     }
@@ -100,6 +100,17 @@ public sealed class VisibleTextsTests : IDisposable
                     l.UntilPlaying();
                     l.WinNow();
                     Collect(l.Host, texts);
+                }
+                break;
+            case "engine demo":
+                using (var t = new GameTestHost())
+                {
+                    t.Host.Scenes.Register("Demo", DemoScene.Build);
+                    Assert.True(t.Host.Scenes.LoadSceneNow("Demo"));
+                    t.Loop.Step();
+                    Collect(t.Host, texts);
+                    t.Host.FindObjectOfType<DemoClickCounter>()!.Clicked();
+                    Collect(t.Host, texts);
                 }
                 break;
             case "unplayable level":
