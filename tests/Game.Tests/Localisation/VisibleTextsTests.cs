@@ -74,6 +74,10 @@ public sealed class VisibleTextsTests : IDisposable
                         g.Step();
                         Collect(g.Host, texts);
                     }
+                    manager.HideShopGardenDialog();
+                    manager.ShowRewardDialog();
+                    g.Step(2);
+                    Collect(g.Host, texts);
                 }
                 break;
             case "rewards":
@@ -126,6 +130,24 @@ public sealed class VisibleTextsTests : IDisposable
         Assert.NotEmpty(texts);
         var wrong = texts.Where(t => !MadeOfPhrases(t.Text, language)).Select(t => $"{t.Where}: \"{t.Text}\"").Distinct().ToList();
         Assert.True(wrong.Count == 0, $"texts in '{language}' that are not its phrases:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Russian_phrases_hold_no_latin_letters_but_the_game_name()
+    {
+        var latin = Localization.AllPhrases()
+            .Where(p => Localization.Has(Localization.Russian, p))
+            .Select(p => (Phrase: p, Text: RussianText(p)))
+            .Where(p => Latin.IsMatch(Placeholder.Replace(p.Text.Replace(Names[0], " ", StringComparison.Ordinal), " ")))
+            .Select(p => $"{p.Phrase}: \"{p.Text}\"")
+            .ToList();
+        Assert.True(latin.Count == 0, "Russian phrases with Latin letters:\n" + string.Join("\n", latin));
+    }
+
+    private static string RussianText(string phrase)
+    {
+        Localization.SetLanguage(Localization.Russian);
+        return Localization.Get(phrase);
     }
 
     [Theory]
