@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using MarbleGarden.Content.Ads;
+using MarbleGarden.Content.Art;
 using MarbleGarden.Content.Localisation;
 using MarbleGarden.Content.Rewards;
 using MarbleGarden.Content.Scenes;
@@ -50,8 +51,27 @@ public sealed class VisibleTextsTests : IDisposable
     [MemberData(nameof(Screens))]
     public void Every_text_on_a_screen_is_made_of_phrases_of_the_language(string language, string screen)
     {
+        var texts = Open(language, screen);
+        var wrong = texts.Where(t => !MadeOfPhrases(t.Text, language)).Select(t => $"{t.Where}: \"{t.Text}\"").Distinct().ToList();
+        Assert.True(wrong.Count == 0, $"texts in '{language}' that are not its phrases:\n" + string.Join("\n", wrong));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_label_on_a_screen_can_shrink_below_a_readable_size(string language, string screen)
+    {
+        var small = Open(language, screen).Where(t => t.Smallest < TextSizes.MinReadable)
+            .Select(t => $"{t.Where}: \"{t.Text}\" down to {t.Smallest}").Distinct().ToList();
+        Assert.True(small.Count == 0, $"labels that may be drawn too small to read in a small window:\n" + string.Join("\n", small));
+    }
+
+    /// <summary>A text on a screen, and the smallest size it may be drawn at (canvas units; 0 for world texts, whose size the camera sets).</summary>
+    private readonly record struct Shown(string Where, string Text, float Smallest);
+
+    private static List<Shown> Open(string language, string screen)
+    {
         Assert.True(Localization.SetLanguage(language));
-        var texts = new List<(string Where, string Text)>();
+        var texts = new List<Shown>();
         switch (screen)
         {
             case "menu":
@@ -128,8 +148,7 @@ public sealed class VisibleTextsTests : IDisposable
         }
 
         Assert.NotEmpty(texts);
-        var wrong = texts.Where(t => !MadeOfPhrases(t.Text, language)).Select(t => $"{t.Where}: \"{t.Text}\"").Distinct().ToList();
-        Assert.True(wrong.Count == 0, $"texts in '{language}' that are not its phrases:\n" + string.Join("\n", wrong));
+        return texts;
     }
 
     [Fact]
@@ -194,16 +213,16 @@ public sealed class VisibleTextsTests : IDisposable
         Assert.Equal("Lvl 3", PhraseFormat.Format("Ур. {1", "Lvl {0}", 3));
     }
 
-    private static void Collect(EngineHost host, List<(string, string)> into)
+    private static void Collect(EngineHost host, List<Shown> into)
     {
         var texts = new List<Text>();
         host.FindObjectsOfType(texts, includeInactive: true);
         foreach (var t in texts)
-            if (t.Value.Length > 0) into.Add((PathOf(t.GameObject), t.Value));
+            if (t.Value.Length > 0) into.Add(new(PathOf(t.GameObject), t.Value, t.BestFit ? MathF.Min(t.MinFontSize, t.FontSize) : t.FontSize));
         var meshes = new List<TextMesh>();
         host.FindObjectsOfType(meshes, includeInactive: true);
         foreach (var m in meshes)
-            if (m.Text.Length > 0) into.Add((PathOf(m.GameObject), m.Text));
+            if (m.Text.Length > 0) into.Add(new(PathOf(m.GameObject), m.Text, float.PositiveInfinity));
     }
 
     private static string PathOf(GameObject go)
