@@ -11,6 +11,7 @@ using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Tests.Garden;
 using MarbleGarden.Game.Tests.Level;
 using MarbleGarden.Game.Tests.Menu;
@@ -107,6 +108,20 @@ public sealed class VisibleTextsTests : IDisposable
                     r.Load(RewardsScene.Name, RewardsScene.Build);
                     r.Loop.Step(3);
                     Collect(r.Host, texts);
+                    // The prize window as the wheel fills it, for a booster, for coins and by picture.
+                    var prize = r.Host.FindObjectOfType<RewardIcon>(includeInactive: true)!;
+                    var sectors = new List<RewardWheel>();
+                    r.Host.FindObjectsOfType(sectors, includeInactive: true);
+                    foreach (var sector in sectors)
+                    {
+                        prize.SetWheelReward(sector);
+                        Collect(r.Host, texts);
+                    }
+                    for (var picture = 0; picture < 2; picture++)
+                    {
+                        prize.SetIconSprite(picture);
+                        Collect(r.Host, texts);
+                    }
                 }
                 break;
             case "level":
