@@ -28,6 +28,9 @@ internal sealed class LoadedFont
             _indexByCodepoint.TryAdd(info.Value, i);
         }
         _fallbackIndex = _indexByCodepoint.TryGetValue('?', out var q) ? q : 0;
+        // Fonts may give the no-break space (the digit group separator of several languages) no advance.
+        if (_indexByCodepoint.TryGetValue(0xA0, out var nbsp) && Advances[nbsp] <= 0f && _indexByCodepoint.TryGetValue(' ', out var space))
+            Advances[nbsp] = Advances[space];
     }
 
     public Raylib_cs.Font Font { get; }

@@ -10,8 +10,11 @@ namespace MarbleGarden.Engine.Raylib;
 /// </summary>
 public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
 {
-    /// <summary>Pixel sizes loaded from a TrueType file.</summary>
-    public static readonly int[] DefaultSizes = [16, 24, 36, 54, 80];
+    /// <summary>
+    /// Pixel sizes loaded from a TrueType file: close steps at the small end, where a glyph scaled from a larger atlas
+    /// goes soft first (a small window draws the canvas's texts at a half or less of their size).
+    /// </summary>
+    public static readonly int[] DefaultSizes = [9, 10, 11, 12, 13, 14, 16, 18, 20, 22, 24, 28, 32, 36, 44, 54, 64, 80];
 
     private readonly LoadedFont[] _fonts;
     private readonly LoadedFont _metrics;
@@ -68,11 +71,14 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
 
     public float Advance(int codepoint) => _metrics.Advances[_metrics.IndexOf(codepoint)];
 
-    /// <summary>The atlas to draw text of <paramref name="pixelSize"/> with: the smallest that is not much smaller.</summary>
+    /// <summary>
+    /// The atlas to draw text of <paramref name="pixelSize"/> with: the smallest that is not smaller, give or take a
+    /// few percent, so glyphs are drawn at about their own size or a little reduced, never blown up.
+    /// </summary>
     internal LoadedFont Pick(float pixelSize)
     {
         foreach (var f in _fonts)
-            if (f.PixelSize >= pixelSize * 0.9f) return f;
+            if (f.PixelSize >= pixelSize * 0.96f) return f;
         return _fonts[^1];
     }
 

@@ -186,7 +186,8 @@ public sealed class RaylibRenderer : IDisposable
                 if (cp != ' ' && cp != '\t')
                 {
                     var g = font.Glyphs[font.IndexOf(cp)];
-                    var dest = new RlRectangle(penX + g.OffsetX * glyphScale, penY + g.OffsetY * glyphScale,
+                    // Whole pixels: a glyph straddling two columns is smeared by the bilinear filter.
+                    var dest = new RlRectangle(MathF.Round(penX + g.OffsetX * glyphScale), penY + MathF.Round(g.OffsetY * glyphScale),
                         g.Source.Width * glyphScale, g.Source.Height * glyphScale);
                     DrawTexturePro(atlas, g.Source, dest, Vector2.Zero, 0f, tint);
                 }

@@ -113,8 +113,9 @@ public static class GardenUi
         button.TargetGraphic = bg;
         var preview = Node(scene, "Preview", node.Transform, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -88f));
         Picture(preview, picture);
-        var name = Node(scene, "Name", node.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, 30f));
-        Label(scene, "Text", name.Transform, Localization.Get(phrase), 24f);
+        var name = Node(scene, "Name", node.Transform, new Vector2(0.5f, 0f), new Vector2(204f, 56f), new Vector2(0f, 32f));
+        // A two-word name ("Коричневый горшок") takes two lines rather than shrinking out of sight.
+        Label(scene, "Text", name.Transform, Localization.Get(phrase), 24f).Wrap = true;
         var offer = node.AddComponent<ShopGardenItem>();
         offer.itemType = type;
         offer.itemModel = model;

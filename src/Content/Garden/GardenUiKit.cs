@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -57,7 +58,7 @@ public static class GardenUiKit
         t.Color = color ?? Ink;
         t.RaycastTarget = false;
         t.BestFit = true;
-        t.MinFontSize = 12f;
+        t.MinFontSize = TextSizes.Floor(size, 0f);
         return t;
     }
 

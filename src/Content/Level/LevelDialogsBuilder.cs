@@ -41,7 +41,7 @@ public static class LevelDialogsBuilder
         var row = ScreenUi.Node("HideGuide", panel, Bottom, new Vector2(460f, 44f), new Vector2(0f, 20f));
         var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), Vector2.Zero, ScreenUi.Dark, ScreenUi.PanelBorder, 8);
         var check = ScreenUi.Picture(box.Transform, "Check", ScreenArt.Instance.Check, Centre, new Vector2(34f), Vector2.Zero, new Color(0.5f, 1f, 0.45f));
-        ScreenUi.Label(row.Transform, "Label", T("Level/HideGuide"), 24f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), Vector2.Zero);
+        ScreenUi.Label(row.Transform, "Label", T("Level/HideGuide"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), Vector2.Zero);
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Checkmark = check;

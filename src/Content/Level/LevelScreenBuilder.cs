@@ -55,7 +55,7 @@ public static class LevelScreenBuilder
         ScreenUi.Button(hud, "Pause", topLeft, new Vector2(72f, 72f), new Vector2(16f, -14f), ScreenUi.Green, art.Pause, null, screen.Pause);
         var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 56f), new Vector2(100f, -22f), ScreenUi.Dark, ScreenUi.PanelBorder);
         levelBox.RaycastTarget = false;
-        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", "Lvl 1", 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 50f), Vector2.Zero);
+        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 50f), Vector2.Zero);
 
         var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 40f), new Vector2(0f, -30f), ScreenUi.Dark, ScreenUi.PanelBorder, 20);
         barFrame.RaycastTarget = false;

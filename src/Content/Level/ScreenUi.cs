@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -64,7 +65,7 @@ public static class ScreenUi
         label.Alignment = align;
         label.Color = color ?? Cream;
         label.BestFit = true;
-        label.MinFontSize = fontSize * 0.6f;
+        label.MinFontSize = TextSizes.Floor(fontSize, 0.6f);
         label.RaycastTarget = false;
         return label;
     }

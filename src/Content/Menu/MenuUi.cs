@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -64,7 +65,7 @@ public static class MenuUi
         text.Color = color;
         text.Alignment = alignment;
         text.BestFit = true;
-        text.MinFontSize = 10f;
+        text.MinFontSize = TextSizes.Floor(size, 0f);
         text.RaycastTarget = false;
         return text;
     }

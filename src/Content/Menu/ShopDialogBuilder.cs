@@ -135,9 +135,10 @@ public static class ShopDialogBuilder
 
     private static Button VideoButton(Transform item)
     {
-        var button = MenuUi.Button("Watch", item, MenuArt.ButtonPlate(150, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
-        Picture("Play", button.Transform, MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(28f, 2f), new Vector2(36f, 36f));
-        ButtonLabel(button, Localization.Get("Shop/Watch"), 24f, Color.White).RectTransform.OffsetMin = new Vector2(50f, 4f);
+        var button = MenuUi.Button("Watch", item, MenuArt.ButtonPlate(160, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(0f, 34f), new Vector2(160f, 52f));
+        Picture("Play", button.Transform, MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(36f, 36f));
+        // The caption keeps clear of the play sign; "Смотреть" needs nearly all that is left.
+        ButtonLabel(button, Localization.Get("Shop/Watch"), 24f, Color.White).RectTransform.OffsetMin = new Vector2(44f, 4f);
         return button;
     }
 

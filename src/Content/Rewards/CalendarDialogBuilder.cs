@@ -120,8 +120,11 @@ public static class CalendarDialogBuilder
 
         var glow = RewardUi.Picture(card.Transform, "Glow", RewardArt.Glow, CardSize + new Vector2(20f, 20f), Vector2.Zero);
         var dayText = RewardUi.Label(card.Transform, "Day", string.Empty, 28f, new Vector2(160f, 40f), new Vector2(0f, 72f), color: RewardUi.Ink);
-        var icon = RewardUi.Picture(card.Transform, "Icon", null, new Vector2(92f, 92f), new Vector2(0f, 4f));
-        var amount = RewardUi.Label(card.Transform, "Amount", string.Empty, 22f, new Vector2(166f, 40f), new Vector2(0f, -70f), color: RewardUi.Ink);
+        var icon = RewardUi.Picture(card.Transform, "Icon", null, new Vector2(84f, 84f), new Vector2(0f, 8f));
+        // Two lines for a long prize name ("2 Магия замедления") rather than a line shrunk past reading.
+        var amount = RewardUi.Label(card.Transform, "Amount", string.Empty, 22f, new Vector2(166f, 56f), new Vector2(0f, -68f), color: RewardUi.Ink);
+        amount.Wrap = true;
+        amount.MinFontSize = 16f;
         var tick = RewardUi.Picture(card.Transform, "Tick", RewardArt.Tick, new Vector2(52f, 52f), new Vector2(62f, 70f));
 
         var ui = card.AddComponent<DailyRewardUI>();
@@ -145,7 +148,10 @@ public static class CalendarDialogBuilder
         RewardUi.Place(panel, RewardUi.Centre, new Vector2(560f, 400f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(560, 400, RewardArt.PanelFill, RewardArt.Gold, 32f, 6f);
         image = RewardUi.Picture(panel.Transform, "Icon", null, new Vector2(150f, 150f), new Vector2(0f, 70f));
-        text = RewardUi.Label(panel.Transform, "Text", string.Empty, 36f, new Vector2(500f, 60f), new Vector2(0f, -60f));
+        // "Вы получили 2 Магия замедления!" takes two lines at a size that still reads as the window's message.
+        text = RewardUi.Label(panel.Transform, "Text", string.Empty, 36f, new Vector2(500f, 88f), new Vector2(0f, -64f));
+        text.Wrap = true;
+        text.MinFontSize = 26f;
         ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -150f), RewardArt.ButtonGreen,
             Localization.Get(RewardPhrases.WheelOk));
         holder.SetActive(false);
@@ -155,15 +161,15 @@ public static class CalendarDialogBuilder
     private static GameObject BuildDebugPanel(Transform root, out Button day, out Button hour, out Button reset, out Button reload)
     {
         var panel = RewardUi.Node(root, "Debug");
-        RewardUi.Place(panel, new Vector2(0f, 0.5f), new Vector2(150f, 330f), new Vector2(90f, 0f));
-        panel.AddComponent<Image>().Sprite = RewardArt.Panel(150, 330, new Color(0.1f, 0.1f, 0.1f, 0.85f), new Color(0.6f, 0.6f, 0.6f), 16f, 2f);
-        day = RewardUi.MakeButton(panel.Transform, "AdvanceDay", new Vector2(130f, 62f), new Vector2(0f, 120f), RewardArt.ButtonBlue,
+        RewardUi.Place(panel, new Vector2(0f, 0.5f), new Vector2(180f, 330f), new Vector2(100f, 0f));
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(180, 330, new Color(0.1f, 0.1f, 0.1f, 0.85f), new Color(0.6f, 0.6f, 0.6f), 16f, 2f);
+        day = RewardUi.MakeButton(panel.Transform, "AdvanceDay", new Vector2(160f, 62f), new Vector2(0f, 120f), RewardArt.ButtonBlue,
             Localization.Get(RewardPhrases.DebugDay), 22f);
-        hour = RewardUi.MakeButton(panel.Transform, "AdvanceHour", new Vector2(130f, 62f), new Vector2(0f, 44f), RewardArt.ButtonBlue,
+        hour = RewardUi.MakeButton(panel.Transform, "AdvanceHour", new Vector2(160f, 62f), new Vector2(0f, 44f), RewardArt.ButtonBlue,
             Localization.Get(RewardPhrases.DebugHour), 22f);
-        reset = RewardUi.MakeButton(panel.Transform, "Reset", new Vector2(130f, 62f), new Vector2(0f, -32f), new Color(0.7f, 0.3f, 0.25f),
+        reset = RewardUi.MakeButton(panel.Transform, "Reset", new Vector2(160f, 62f), new Vector2(0f, -32f), new Color(0.7f, 0.3f, 0.25f),
             Localization.Get(RewardPhrases.DebugReset), 22f);
-        reload = RewardUi.MakeButton(panel.Transform, "Reload", new Vector2(130f, 62f), new Vector2(0f, -108f), new Color(0.45f, 0.45f, 0.45f),
+        reload = RewardUi.MakeButton(panel.Transform, "Reload", new Vector2(160f, 62f), new Vector2(0f, -108f), new Color(0.45f, 0.45f, 0.45f),
             Localization.Get(RewardPhrases.DebugReload), 22f);
         panel.SetActive(false);
         return panel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -64,7 +65,7 @@ internal static class RewardUi
         text.Alignment = alignment;
         text.Color = color ?? Cream;
         text.BestFit = true;
-        text.MinFontSize = fontSize * 0.5f;
+        text.MinFontSize = TextSizes.Floor(fontSize, 0.5f);
         text.RaycastTarget = false;
         return text;
     }

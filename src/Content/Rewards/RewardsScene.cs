@@ -50,8 +50,10 @@ public static class RewardsScene
 
         var fortune = RewardUi.MakeButton(canvas, "FortuneButton", new Vector2(340f, 96f), new Vector2(-200f, -40f), RewardArt.ButtonGreen,
             Localization.Get(RewardPhrases.WheelOpen), 34f);
-        var fortuneLock = RewardUi.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, new Vector2(420f, 36f),
-            new Vector2(-200f, -112f));
+        var fortuneLock = RewardUi.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, new Vector2(420f, 56f),
+            new Vector2(-200f, -122f));
+        fortuneLock.Wrap = true;
+        fortuneLock.MinFontSize = 18f;
         var daily = RewardUi.MakeButton(canvas, "DailyButton", new Vector2(340f, 96f), new Vector2(200f, -40f), RewardArt.ButtonBlue,
             Localization.Get(RewardPhrases.DailyShow), 34f);
 

@@ -1,5 +1,6 @@
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
 
 namespace MarbleGarden.Content.Scenes;
 
@@ -14,7 +15,7 @@ public sealed class DemoClickCounter : Component
     public void Clicked()
     {
         Clicks++;
-        if (Label != null) Label.Value = $"Clicked {Clicks}";
+        if (Label != null) Label.Value = PhraseFormat.Format(Localization.Get("Demo/Clicked", "Clicked {0}"), "Clicked {0}", Clicks);
         Host?.Log.Info($"Demo button clicked {Clicks}");
     }
 }

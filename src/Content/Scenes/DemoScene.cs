@@ -3,6 +3,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Localisation;
 
 namespace MarbleGarden.Content.Scenes;
 
@@ -98,7 +99,7 @@ public static class DemoScene
 
         var labelObject = scene.CreateObject("Label", buttonObject.Transform);
         var label = labelObject.AddComponent<Text>();
-        label.Value = "Press me";
+        label.Value = Localization.Get("Demo/PressMe", "Press me");
         label.FontSize = 30f;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

@@ -11,6 +11,7 @@ using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 
@@ -81,7 +82,7 @@ public static class LevelSceneBuilder
         Log.Error($"Scene '{scene.Name}' cannot be played: {reason}");
         AddCamera(scene, 5.4f);
         var text = scene.CreateObject("Message").AddComponent<TextMesh>();
-        text.Text = "This level cannot be loaded";
+        text.Text = Localization.Get("Level/CannotLoad", "This level cannot be loaded");
         text.FontSize = 0.6f;
     }
 

@@ -4,6 +4,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Garden;
+using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 using MarbleGarden.Services.Ads;
@@ -19,6 +20,8 @@ namespace MarbleGarden.Game.Level;
 public partial class CanvasGameplay : Component, ILevelScreen
 {
     public const string LEVEL_TEXT_FORMAT = "Lvl {0}";
+    /// <summary>Phrase of the level label's pattern; <see cref="LEVEL_TEXT_FORMAT"/> is its English.</summary>
+    public const string LEVEL_TEXT_PHRASE = "Level/LevelLabel";
     public const int SCORE_STEP = 6;
     public const int SCORE_DIGITS = 5;
     private const string SCORE_FORMAT = "D5";
@@ -117,7 +120,7 @@ public partial class CanvasGameplay : Component, ILevelScreen
         curLvl = session.CurrentLevel;
         player ??= Host!.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         soundManager ??= Host!.FindObjectOfType<SoundManager>();
-        if (levelText != null) levelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, curLvl);
+        if (levelText != null) levelText.Value = LevelLabel(curLvl);
         GameAnalytics.OnLevelStart(curLvl);
         ShowOffMark(soundContainer, !session.IsSoundOn);
         ShowOffMark(musicContainer, !session.IsMusicOn);
@@ -250,6 +253,10 @@ public partial class CanvasGameplay : Component, ILevelScreen
         for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
         return texts;
     });
+
+    /// <summary>The level label for level <paramref name="level"/> in the current language.</summary>
+    public static string LevelLabel(int level) =>
+        PhraseFormat.Format(Localization.Get(LEVEL_TEXT_PHRASE, LEVEL_TEXT_FORMAT), LEVEL_TEXT_FORMAT, level);
 
     public string LevelSceneName(int level) => "Level" + MyEngine.Session.GetSceneByLevelNumber(level).ToString(CultureInfo.InvariantCulture);
 

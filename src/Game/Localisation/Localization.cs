@@ -15,6 +15,7 @@ public static class Localization
     private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static string _language = English;
+    private static int _version;
 
     /// <summary>Languages the game ships, in menu order.</summary>
     public static readonly IReadOnlyList<string> Languages = [English, Russian];
@@ -26,6 +27,15 @@ public static class Localization
             lock (Gate) return _language;
         }
     }
+
+    /// <summary>
+    /// Goes up whenever phrases are added or the language changes, so texts made once from phrases (and kept for
+    /// allocation-free frames) know when to be made again. Reading it takes no lock.
+    /// </summary>
+    public static int Version => Volatile.Read(ref _version);
+
+    /// <summary>The culture of the current language, for numbers shown to the player.</summary>
+    public static System.Globalization.CultureInfo Culture => PhraseFormat.SafeCulture(Language);
 
     /// <summary>Raised after <see cref="SetLanguage"/> changes the language, so visible texts can be refreshed.</summary>
     public static event Action? LanguageChanged;
@@ -39,6 +49,7 @@ public static class Localization
         {
             if (!Tables.TryGetValue(language, out var table)) Tables[language] = table = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (k, v) in phrases) table[k] = v;
+            Interlocked.Increment(ref _version);
         }
     }
 
@@ -55,6 +66,7 @@ public static class Localization
             }
             if (_language == normalized) return true;
             _language = normalized;
+            Interlocked.Increment(ref _version);
         }
         LanguageChanged?.Invoke();
         return true;
@@ -77,6 +89,20 @@ public static class Localization
             if (Tables.TryGetValue(English, out var en) && en.TryGetValue(phrase, out var fallback)) return fallback;
             if (ReportedMissing.Add(phrase)) Log.Warning($"Phrase '{phrase}' has no text");
             return phrase;
+        }
+    }
+
+    /// <summary>
+    /// The text of <paramref name="phrase"/> in the current language, or <paramref name="fallback"/> (the game's own
+    /// English) when no table has it, so a missing phrase file never shows a phrase name where a text is fixed.
+    /// </summary>
+    public static string Get(string phrase, string fallback)
+    {
+        lock (Gate)
+        {
+            if (Tables.TryGetValue(_language, out var table) && table.TryGetValue(phrase, out var text)) return text;
+            if (Tables.TryGetValue(English, out var en) && en.TryGetValue(phrase, out var english)) return english;
+            return fallback;
         }
     }
 

@@ -433,7 +433,10 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
             s.TotalKnockback, s.TotalExplosion, s.TotalLightning, s.TotalRainbowBall,
         ];
         for (var i = 0; i < values.Length && i < statsPanelItems.Count; i++)
-            SetText(statsPanelItems[i], 1, values[i]);
+        {
+            // Lifetime totals grow long: grouped digits keep them readable.
+            if (Child(statsPanelItems[i], 1)?.GameObject.GetComponent<Text>() is { } text) text.Value = PhraseFormat.Grouped(values[i]);
+        }
     }
 
     private void ShowStars(Transform levelButton, int levelNum, CurrentSessionModel s)

@@ -12,6 +12,10 @@ public sealed class RewardIcon : Component
 {
     public const string YOUR_REWARD = "Garden/YourReward";
     public const string COINS = "Shop/Coins";
+    public const string YOU_GOT_COINS = "Wheel/YouGotCoins";
+    public const string COINS_NAME = "Wheel/CoinsName";
+    public const string YOU_GOT_LIFE = "Wheel/YouGotLife";
+    public const string LIFE_NAME = "Wheel/LifeName";
 
     public List<Sprite> sprites = new();
     public Image? icon;
@@ -55,10 +59,10 @@ public sealed class RewardIcon : Component
         switch (i)
         {
             case 0:
-                SetTexts("You got coins", "Coins");
+                SetTexts(Localization.Get(YOU_GOT_COINS, "You got coins"), Localization.Get(COINS_NAME, "Coins"));
                 break;
             case 1:
-                SetTexts("You got life", "Life");
+                SetTexts(Localization.Get(YOU_GOT_LIFE, "You got life"), Localization.Get(LIFE_NAME, "Life"));
                 break;
         }
     }

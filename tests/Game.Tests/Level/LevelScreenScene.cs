@@ -31,7 +31,7 @@ internal sealed class LevelScreenScene : IDisposable
     public const string MenuStub = "MenuStub";
 
     public LevelScreenScene(int level = 7, MedraMode ads = MedraMode.Normal, bool guide = false, Action<CurrentSessionModel>? session = null,
-        MedraBehaviour? behaviour = null)
+        MedraBehaviour? behaviour = null, MedraTexts? adTexts = null)
     {
         Test = new GameTestHost();
         Analytics = Test.UseAnalyticsFiles();
@@ -43,6 +43,7 @@ internal sealed class LevelScreenScene : IDisposable
                 ? new MedraBehaviour { MinLoadDelay = 1f, MaxLoadDelay = 1f, RewardedVideoLength = 1f, InterstitialCloseDelay = 1f }
                 : null),
             Dispatcher = MedraInlineDispatcher.Instance,
+            Texts = adTexts ?? new MedraTexts(),
         });
         AdManagerTemplate.Register(Host);
         SessionLevel.Reader = static () => MyEngine.Session.CurrentLevel;

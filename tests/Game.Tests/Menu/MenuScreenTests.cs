@@ -76,7 +76,7 @@ public sealed class MenuScreenTests
         f.Tap("Main/Stats");
         Assert.False(f.Shown("Main"));
         var values = Enumerable.Range(0, 9).Select(i => f.TextOf($"Statistics/Panel/Row{i}/Value"));
-        Assert.Equal(["12345", "678", "9", "10", "11", "12", "13", "14", "15"], values);
+        Assert.Equal(["12,345", "678", "9", "10", "11", "12", "13", "14", "15"], values);
         f.Tap("Statistics/Panel/Close");
         Assert.True(f.Shown("Main"));
         Assert.False(f.Shown("Statistics"));

@@ -221,7 +221,8 @@ public sealed class MedraOverlay : Component
         text.FontSize = size;
         text.Alignment = alignment;
         text.BestFit = true;
-        text.MinFontSize = size * 0.5f;
+        // Never under 16 canvas units: a small window draws the canvas at half size or less.
+        text.MinFontSize = MathF.Min(size, MathF.Max(16f, size * 0.5f));
         text.RaycastTarget = false;
         return text;
     }
