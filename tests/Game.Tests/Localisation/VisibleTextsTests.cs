@@ -34,6 +34,8 @@ public sealed class VisibleTextsTests : IDisposable
     private static readonly Regex Placeholder = new(@"\{\d+[^}]*\}", RegexOptions.Compiled);
     private static readonly Regex Letter = new(@"\p{L}", RegexOptions.Compiled);
     private static readonly Regex Latin = new(@"[A-Za-z]", RegexOptions.Compiled);
+    // Keys and pad buttons are named as printed on them, in every language.
+    private static readonly Regex KeyNames = new(@"\b(Esc|Start|A|B|X|Y)\b", RegexOptions.Compiled);
 
     static VisibleTextsTests() => PhraseFiles.LoadAll();
 
@@ -172,7 +174,7 @@ public sealed class VisibleTextsTests : IDisposable
         var latin = Localization.AllPhrases()
             .Where(p => Localization.Has(Localization.Russian, p))
             .Select(p => (Phrase: p, Text: RussianText(p)))
-            .Where(p => Latin.IsMatch(Placeholder.Replace(p.Text.Replace(Names[0], " ", StringComparison.Ordinal), " ")))
+            .Where(p => Latin.IsMatch(KeyNames.Replace(Placeholder.Replace(p.Text.Replace(Names[0], " ", StringComparison.Ordinal), " "), " ")))
             .Select(p => $"{p.Phrase}: \"{p.Text}\"")
             .ToList();
         Assert.True(latin.Count == 0, "Russian phrases with Latin letters:\n" + string.Join("\n", latin));
@@ -256,7 +258,7 @@ public sealed class VisibleTextsTests : IDisposable
         if (StandAlone.Contains(text.Trim())) return true;
         var rest = text;
         foreach (var name in Names) rest = rest.Replace(name, " ", StringComparison.Ordinal);
-        if (language != Localization.English && Latin.IsMatch(rest)) return false;
+        if (language != Localization.English && Latin.IsMatch(KeyNames.Replace(rest, " "))) return false;
         foreach (var piece in Pieces(language)) rest = rest.Replace(piece, " ", StringComparison.Ordinal);
         return !Letter.IsMatch(rest);
     }
