@@ -21,5 +21,7 @@ public static class GameScenes
         LevelScenes.Register(host.Scenes, levels ?? LevelCatalog.Shipped());
         host.Scenes.Register(Rewards.RewardsScene.Name, Rewards.RewardsScene.Build);
         host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
+        // "Screen: NAME" in the log at each change of screen.
+        ScreenWatchList.Install(host);
     }
 }
