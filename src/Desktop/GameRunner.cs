@@ -109,6 +109,9 @@ public sealed class GameRunner(LaunchOptions options)
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
         window.ScreenshotFrame = options.ScreenshotFrame;
+        using var shots = options.ScreenshotDir is { } shotFolder
+            ? ScreenChangeShots.Attach(shotFolder, MarbleGarden.Game.Screens.ScreenTracker.Of(host), window, log)
+            : null;
         if (options.DrawTest) window.BuildDrawList = DrawSelfCheck.Attach(host).Fill;
         if (options.CrashTest)
         {

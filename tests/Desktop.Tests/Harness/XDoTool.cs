@@ -25,8 +25,27 @@ public static class XDoTool
     public static void Click(string display, string window, int x, int y, int button = 1)
     {
         MoveTo(display, window, x, y);
-        Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y),
+        // A frame sees the pointer arrive before the press, as a hand's would.
+        Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y), "sleep", "0.1",
             "mousedown", I(button), "sleep", "0.15", "mouseup", I(button));
+    }
+
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
+    /// even steps (so the game sees a drag, not a jump) and releases it there; all in one xdotool call.
+    /// </summary>
+    public static void Drag(string display, string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        MoveTo(display, window, from.X, from.Y);
+        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(["mousemove", "--window", window, I(x), I(y), "sleep", "0.05"]);
+        }
+        args.AddRange(["sleep", "0.15", "mouseup", "1"]);
+        Run(display, TimeSpan.FromSeconds(15), [.. args]);
     }
 
     /// <summary>Presses and releases a key by its X name ("Escape", "space", "a", "F5").</summary>
