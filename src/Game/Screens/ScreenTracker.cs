@@ -120,7 +120,8 @@ public sealed class ScreenTracker : Component
         }
 
         var line = top?.Line ?? _sceneLine;
-        if (!newScene && ReferenceEquals(line, _shownLine)) return;
+        // Two dialogs of one name (the chapter panels) count as one screen.
+        if (!newScene && string.Equals(line, _shownLine, StringComparison.Ordinal)) return;
         _shownLine = line;
         Current = top?.Screen ?? scene.Name;
         Changes++;

@@ -19,7 +19,7 @@ public sealed class ScreenJourney : IDisposable
         _display = display;
         Data = data;
         Game = game;
-        Window = XDoTool.FindWindow(display, Title);
+        Window = XDoTool.FindWindow(display, Title, game.Id);
     }
 
     public TempFolder Data { get; }

@@ -17,6 +17,17 @@ public static class XDoTool
         return id ?? throw new Xunit.Sdk.XunitException($"no window named '{title}' on {display}");
     }
 
+    /// <summary>
+    /// The id of the visible window titled <paramref name="title"/> that process <paramref name="pid"/> opened, waiting for it;
+    /// a window of a game that is still closing on the same display is never taken for it.
+    /// </summary>
+    public static string FindWindow(string display, string title, int pid, TimeSpan? timeout = null)
+    {
+        var output = Run(display, timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--all", "--onlyvisible", "--pid", I(pid), "--name", title);
+        var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        return id ?? throw new Xunit.Sdk.XunitException($"no window named '{title}' of process {pid} on {display}");
+    }
+
     /// <summary>Moves the pointer to window pixel (<paramref name="x"/>, <paramref name="y"/>), top-left origin.</summary>
     public static void MoveTo(string display, string window, int x, int y) =>
         Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y));
@@ -37,14 +48,16 @@ public static class XDoTool
     public static void Drag(string display, string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
     {
         MoveTo(display, window, from.X, from.Y);
-        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15" };
+        // Slow enough that a game drawing few frames on a busy machine still sees the press, the moves and the
+        // pointer resting on the target before the release.
+        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.15", "mousedown", "1", "sleep", "0.3" };
         for (var i = 1; i <= steps; i++)
         {
             var x = from.X + (to.X - from.X) * i / steps;
             var y = from.Y + (to.Y - from.Y) * i / steps;
-            args.AddRange(["mousemove", "--window", window, I(x), I(y), "sleep", "0.05"]);
+            args.AddRange(["mousemove", "--window", window, I(x), I(y), "sleep", "0.08"]);
         }
-        args.AddRange(["sleep", "0.15", "mouseup", "1"]);
+        args.AddRange(["sleep", "0.5", "mouseup", "1"]);
         Run(display, TimeSpan.FromSeconds(15), [.. args]);
     }
 

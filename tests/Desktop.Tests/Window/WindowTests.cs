@@ -140,8 +140,19 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var game = StartGame(temp, "--draw-test");
         var window = XDoTool.FindWindow(display.Name, Title);
         game.WaitForOutput("Start scene ready");
-        XDoTool.Click(display.Name, window, x, y, button);
-        game.WaitForOutput(line);
+        // A click that comes before the window takes input is lost: try a few times.
+        for (var attempt = 1; ; attempt++)
+        {
+            XDoTool.Click(display.Name, window, x, y, button);
+            try
+            {
+                game.WaitForOutput(line, TimeSpan.FromSeconds(5));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 5)
+            {
+            }
+        }
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
