@@ -22,7 +22,9 @@ public class StoreCrashTests
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var printed = RunAndKill(dir.Path, lastOnDisk, random.Range(0, 40), kill);
+            // Every fifth writer first completes two saves, so that a busy machine, which may run no save at all in
+            // the random delay, still shows kills after a run of saves.
+            var printed = RunAndKill(dir.Path, lastOnDisk, random.Range(0, 40), kill, savesFirst: kill % 5 == 4 ? 2 : 0);
 
             var log = new EngineLog();
             var store = new FileKeyValueStore(dir.Path, log);
@@ -41,7 +43,7 @@ public class StoreCrashTests
     }
 
     /// <summary>Starts the writer, kills it <paramref name="delayMs"/> after it is ready; returns the last save it reported.</summary>
-    private static int RunAndKill(string dataDir, int lastOnDisk, int delayMs, int kill)
+    private static int RunAndKill(string dataDir, int lastOnDisk, int delayMs, int kill, int savesFirst)
     {
         using var process = Process.Start(new ProcessStartInfo(DotnetHost())
         {
@@ -50,17 +52,18 @@ public class StoreCrashTests
             RedirectStandardError = true,
             UseShellExecute = false,
         })!;
-        string rest;
+        var rest = "";
         try
         {
             var ready = process.StandardOutput.ReadLine();
             Assert.True(ready == $"ready {lastOnDisk}", $"kill {kill}: writer said '{ready}', expected 'ready {lastOnDisk}'");
+            for (var i = 0; i < savesFirst; i++) rest += process.StandardOutput.ReadLine() + "\n";
             Thread.Sleep(delayMs);
         }
         finally
         {
             process.Kill();
-            rest = process.StandardOutput.ReadToEnd();
+            rest += process.StandardOutput.ReadToEnd();
             process.WaitForExit();
         }
         var errors = process.StandardError.ReadToEnd();
