@@ -9,14 +9,6 @@ namespace MarbleGarden.Desktop.Tests.Harness;
 /// </summary>
 public static class XDoTool
 {
-    /// <summary>The id of the visible window titled <paramref name="title"/>, waiting for it to appear.</summary>
-    public static string FindWindow(string display, string title, TimeSpan? timeout = null)
-    {
-        var output = Run(display, timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", title);
-        var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        return id ?? throw new Xunit.Sdk.XunitException($"no window named '{title}' on {display}");
-    }
-
     /// <summary>
     /// The id of the visible window titled <paramref name="title"/> that process <paramref name="pid"/> opened, waiting for it;
     /// a window of a game that is still closing on the same display is never taken for it.

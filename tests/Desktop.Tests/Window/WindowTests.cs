@@ -15,7 +15,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        XDoTool.FindWindow(display.Name, Title);
+        XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
@@ -27,7 +27,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--scene", "Start");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // On a loaded machine the first click can come before the window takes input: try a few times.
         ClickUntil(game, window, 640, 360, "Demo button clicked 1");
@@ -138,7 +138,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // A click that comes before the window takes input is lost: try a few times.
         for (var attempt = 1; ; attempt++)
@@ -166,11 +166,22 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         XDoTool.MoveTo(display.Name, window, 640, 360);
-        XDoTool.PressKey(display.Name, key);
-        game.WaitForOutput(line);
+        // A key that comes before the window takes input is lost: try a few times.
+        for (var attempt = 1; ; attempt++)
+        {
+            XDoTool.PressKey(display.Name, key);
+            try
+            {
+                game.WaitForOutput(line, TimeSpan.FromSeconds(5));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 5)
+            {
+            }
+        }
         Assert.False(game.HasExited, game.Output);
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
@@ -181,7 +192,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // 1000×720 shows the picture at 1000×562, 79 pixels down from the top.
         XDoTool.Resize(display.Name, window, 1000, 720);
