@@ -130,6 +130,20 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.Contains("Closing the window (6 frames run)", game.Output);
     }
 
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_is_logged_and_the_run_goes_on()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.Combine("file");
+        File.WriteAllText(blocker, "in the way");
+        using var game = StartGame(temp, "--screenshot-dir", Path.Combine(blocker, "shots"), "--frames", "20");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("--screenshot-dir: the folder", game.Output);
+        Assert.Contains("cannot be made", game.Output);
+        Assert.Contains("Closing the window (20 frames run)", game.Output);
+        Assert.Equal("in the way", File.ReadAllText(blocker));
+    }
+
     [Theory]
     [InlineData(320, 180, 1, "Draw test: Primary down at canvas 320,540")]
     [InlineData(1000, 600, 3, "Draw test: Secondary down at canvas 1000,120")]
