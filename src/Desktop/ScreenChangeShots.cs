@@ -17,14 +17,15 @@ public sealed class ScreenChangeShots : IDisposable
     /// <summary>Time a new screen is left to settle (dialogs fade and slide in) before its picture, and the fewest frames.</summary>
     public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(0.5);
     public const int SettleFrames = 3;
-    private const int SigUsr1 = 10;
+    // SIGUSR1 has no name in PosixSignal; its number differs between Linux and the BSDs (0: no such signal here).
+    private static readonly int SigUsr1 = OperatingSystem.IsLinux() ? 10 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 30 : 0;
 
     private readonly string _folder;
     private readonly ScreenTracker _tracker;
     private readonly RaylibWindowLoop _window;
     private readonly PosixSignalRegistration? _signal;
     private volatile bool _asked;
-    private int _seenChanges = -1;
+    private int _seenChanges;
     private int _dueFrame = -1;
     private long _dueTimestamp;
     private int _count;
@@ -34,6 +35,11 @@ public sealed class ScreenChangeShots : IDisposable
         _folder = folder;
         _tracker = tracker;
         _window = window;
+        if (SigUsr1 == 0)
+        {
+            log.Warning("Screenshots on SIGUSR1 are not available here; pictures are taken at changes of screen only");
+            return;
+        }
         try
         {
             _signal = PosixSignalRegistration.Create((PosixSignal)SigUsr1, context =>
