@@ -130,7 +130,8 @@ public sealed class GameRunner(LaunchOptions options)
     private int RunHeadless(EngineLog log, string dataDir)
     {
         if (options.Preview is var (level, file))
-            return LevelPreview.Write(Content.Levels.LevelCatalog.Shipped(), level, file, log) ? ExitOk : ExitCannotStart;
+            return LevelPreview.Write(options.LevelDir is { } levels ? new Content.Levels.LevelCatalog(levels) : Content.Levels.LevelCatalog.Shipped(),
+                level, file, log) ? ExitOk : ExitCannotStart;
         if (options.Levels != null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
         if (options.Frames <= 0)
         {

@@ -110,6 +110,22 @@ public class CommandLineTests
         Assert.Contains("Scene 'Level1' cannot be played", output);
     }
 
+    [Theory]
+    [InlineData("level001.json", 0, "")]
+    [InlineData("level003.json", 2, "field 'number' is 3, but the file is level 1's")]
+    public void A_level_folder_serves_the_preview_and_a_file_of_the_wrong_number_is_refused(string shipped, int exit, string message)
+    {
+        using var temp = new TempFolder();
+        var levels = temp.Combine("levels");
+        Directory.CreateDirectory(levels);
+        File.Copy(Path.Combine(Path.GetDirectoryName(GameProcess.AssemblyPath)!, "Levels", shipped), Path.Combine(levels, "level001.json"));
+        var picture = temp.Combine("preview.png");
+        var (code, output) = GameProcess.Run(["--headless", "--preview", "1", picture, "--level-dir", levels, "--data-dir", temp.Combine("data")]);
+        Assert.True(code == exit, $"exit {code}: {output}");
+        Assert.Contains(message, output);
+        Assert.Equal(exit == 0, File.Exists(picture));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_stops_the_start_with_a_clear_line()
     {
