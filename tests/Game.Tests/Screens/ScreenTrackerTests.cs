@@ -1,8 +1,11 @@
 using MarbleGarden.Content.Scenes;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Screens;
+using MarbleGarden.Game.Tests.Garden;
 using MarbleGarden.Game.Tests.Menu;
 using MarbleGarden.Game.Tests.Progress;
 
@@ -59,6 +62,64 @@ public class ScreenTrackerTests
         screen.Unpause();
         t.Loop.Step(2);
         Assert.Equal(["Screen: Guide", "Screen: Level2", "Screen: Pause", "Screen: Guide", "Screen: Pause", "Screen: Level2"], ScreenLines(t.Host));
+    }
+
+    [Theory]
+    [InlineData("Win")]
+    [InlineData("Lose")]
+    [InlineData("SecondChance")]
+    [InlineData("Rate")]
+    [InlineData("Congratulation")]
+    [InlineData("Shop")]
+    [InlineData("Loading")]
+    public void Each_dialog_of_a_level_is_its_screen_while_it_shows(string screen)
+    {
+        using var t = new GameTestHost();
+        MyEngine.Session.IsEnableGuide = false;
+        GameScenes.Register(t.Host);
+        Assert.True(t.Host.Scenes.LoadSceneNow(LevelScenes.NameOf(2)));
+        t.Loop.Step(2);
+        var level = t.Host.FindObjectOfType<CanvasGameplay>()!;
+        var dialog = screen switch
+        {
+            "Win" => level.winMenu,
+            "Lose" => level.loseMenu,
+            "SecondChance" => level.adsGameoverContainer?.GameObject,
+            "Rate" => level.rateContainer?.GameObject,
+            "Congratulation" => level.congratsContainer?.GameObject,
+            "Shop" => level.boostersPanel?.shopContainer?.GameObject,
+            _ => level.loadingScreen,
+        };
+        Assert.NotNull(dialog);
+        var tracker = ScreenTracker.Of(t.Host)!;
+        Assert.Equal("Level2", tracker.Current);
+        dialog.SetActive(true);
+        t.Loop.Step();
+        Assert.Equal(screen, tracker.Current);
+        dialog.SetActive(false);
+        t.Loop.Step();
+        Assert.Equal("Level2", tracker.Current);
+    }
+
+    [Theory]
+    [InlineData("GardenShop")]
+    [InlineData("GardenReward")]
+    [InlineData("Guide")]
+    public void Each_dialog_of_the_garden_is_its_screen_while_it_shows(string screen)
+    {
+        using var f = new GardenFixture();
+        ScreenWatchList.Install(f.Host);
+        var garden = f.Open();
+        var tracker = ScreenTracker.Of(f.Host)!;
+        Assert.Equal("Garden", tracker.Current);
+        switch (screen)
+        {
+            case "GardenShop": garden.ShowShopGardenDialog(GardenItemType.Pot); break;
+            case "GardenReward": garden.ShowRewardDialog(); break;
+            default: garden.ShowGuide(); break;
+        }
+        f.Step();
+        Assert.Equal(screen, tracker.Current);
     }
 
     private static (GameTestHost Host, ScreenTracker Tracker) Bare()
