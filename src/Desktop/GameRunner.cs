@@ -117,6 +117,9 @@ public sealed class GameRunner(LaunchOptions options)
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
         window.ScreenshotFrame = options.ScreenshotFrame;
+        using var shots = options.ScreenshotDir is { } shotFolder
+            ? ScreenChangeShots.Attach(shotFolder, MarbleGarden.Game.Screens.ScreenTracker.Of(host), window, log)
+            : null;
         if (options.DrawTest) window.BuildDrawList = DrawSelfCheck.Attach(host).Fill;
         if (options.CrashTest)
         {
@@ -135,7 +138,8 @@ public sealed class GameRunner(LaunchOptions options)
     private int RunHeadless(EngineLog log, string dataDir)
     {
         if (options.Preview is var (level, file))
-            return LevelPreview.Write(Content.Levels.LevelCatalog.Shipped(), level, file, log) ? ExitOk : ExitCannotStart;
+            return LevelPreview.Write(options.LevelDir is { } levels ? new Content.Levels.LevelCatalog(levels) : Content.Levels.LevelCatalog.Shipped(),
+                level, file, log) ? ExitOk : ExitCannotStart;
         if (options.Levels != null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
         if (options.SoakRounds != null) return new SoakRunner(options, log, _wallClock).Run();
         if (options.Frames <= 0)

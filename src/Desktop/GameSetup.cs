@@ -22,7 +22,9 @@ public sealed class GameSetup(LaunchOptions options)
         var language = Options.Language ?? System.Globalization.CultureInfo.CurrentUICulture.Name;
         if (!MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.Normalize(language)))
             MarbleGarden.Game.Localisation.Localization.SetLanguage(MarbleGarden.Game.Localisation.Localization.English);
-        MarbleGarden.Content.Scenes.GameScenes.Register(host);
+        var levels = Options.LevelDir is { } folder ? new MarbleGarden.Content.Levels.LevelCatalog(folder) : null;
+        if (levels != null) host.Log.Info($"Level files are read from {levels.Directory} ({levels.Numbers.Count} found)");
+        MarbleGarden.Content.Scenes.GameScenes.Register(host, levels);
         // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
         // background would add their own work to either.
         if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);

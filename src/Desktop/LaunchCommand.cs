@@ -23,6 +23,18 @@ public static class LaunchCommand
             HelpName = "N",
             DefaultValueFactory = _ => 30,
         };
+        var screenshotDir = new Option<string>("--screenshot-dir")
+        {
+            Description = "Testing: save a PNG to DIR at each change of screen, and whenever SIGUSR1 arrives",
+            HelpName = "DIR",
+            Hidden = true,
+        };
+        var levelDir = new Option<string>("--level-dir")
+        {
+            Description = "Testing: read the level files (level001.json, ...) from DIR instead of the shipped ones",
+            HelpName = "DIR",
+            Hidden = true,
+        };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, to replay a run", HelpName = "S" };
         var lang = new Option<string>("--lang") { Description = "Language of the game's texts, e.g. en or ru", HelpName = "CODE" };
         var ads = new Option<string>("--ads")
@@ -78,7 +90,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
             level, autoplay, idle, levels, report, soak,
         };
         root.Validators.Add(r =>
@@ -94,6 +106,8 @@ public static class LaunchCommand
                 r.AddError("--soak cannot be used with --levels, --level or --scene");
             if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
             if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
+            if (r.GetValue(screenshotDir) != null && r.GetValue(headless)) r.AddError("--screenshot-dir needs a window, not --headless");
+            if (r.GetValue(levelDir) is { } folder && !Directory.Exists(folder)) r.AddError($"--level-dir: the folder '{folder}' does not exist");
         });
         root.SetAction(parse =>
         {
@@ -109,6 +123,8 @@ public static class LaunchCommand
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotFrame = parse.GetValue(screenshotFrame),
+                ScreenshotDir = parse.GetValue(screenshotDir) is { } shots ? Path.GetFullPath(shots) : null,
+                LevelDir = parse.GetValue(levelDir) is { } levelFolder ? Path.GetFullPath(levelFolder) : null,
                 Seed = parse.GetValue(seed),
                 Language = parse.GetValue(lang),
                 Ads = parse.GetValue(ads) switch

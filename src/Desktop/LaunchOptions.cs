@@ -37,6 +37,10 @@ public sealed record LaunchOptions
     public int? SoakRounds { get; init; }
     /// <summary>Where the headless runner writes its JSON report; null for none.</summary>
     public string? ReportPath { get; init; }
+    /// <summary>Testing: a folder the window saves a picture into at each change of screen and on SIGUSR1; null for none.</summary>
+    public string? ScreenshotDir { get; init; }
+    /// <summary>Testing: level files are read from this folder instead of the shipped ones; null for the shipped ones.</summary>
+    public string? LevelDir { get; init; }
     /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>
     public (int Level, string File)? Preview { get; init; }
 }

@@ -55,6 +55,9 @@ public sealed class RaylibWindowLoop : IDisposable
     /// <summary>Runs after the window's input is read and before the frame steps, so a script can play over it.</summary>
     public Action? BeforeStep { get; set; }
 
+    /// <summary>Runs after each frame has been drawn and shown; <see cref="SaveScreenshot"/> may be called from it.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Called after a frame in which the window's size (once settled) or its full-screen state changed, and once
     /// more when the run ends; the game remembers the placement here.
@@ -160,6 +163,7 @@ public sealed class RaylibWindowLoop : IDisposable
             if (_watch.Sample(GetScreenWidth(), GetScreenHeight(), Platform.IsFullscreen)) PlacementChanged?.Invoke(_watch.Current);
 
             if (ScreenshotPath != null && Frames == ScreenshotFrame) SaveScreenshot(ScreenshotPath);
+            AfterFrame?.Invoke();
             if (QuitAfterFrames > 0 && Frames >= QuitAfterFrames)
             {
                 reason = $"{Frames} frames run";

@@ -23,5 +23,7 @@ public static class GameScenes
         host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
         host.Ui.GamepadPointerSprite = PointerArt.Create();
         host.Ui.GamepadPointerPivot = PointerArt.Tip;
+        // "Screen: NAME" in the log at each change of screen.
+        ScreenWatchList.Install(host);
     }
 }

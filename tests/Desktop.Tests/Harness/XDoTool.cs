@@ -9,12 +9,15 @@ namespace MarbleGarden.Desktop.Tests.Harness;
 /// </summary>
 public static class XDoTool
 {
-    /// <summary>The id of the visible window titled <paramref name="title"/>, waiting for it to appear.</summary>
-    public static string FindWindow(string display, string title, TimeSpan? timeout = null)
+    /// <summary>
+    /// The id of the visible window titled <paramref name="title"/> that process <paramref name="pid"/> opened, waiting for it;
+    /// a window of a game that is still closing on the same display is never taken for it.
+    /// </summary>
+    public static string FindWindow(string display, string title, int pid, TimeSpan? timeout = null)
     {
-        var output = Run(display, timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", title);
+        var output = Run(display, timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--all", "--onlyvisible", "--pid", I(pid), "--name", title);
         var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        return id ?? throw new Xunit.Sdk.XunitException($"no window named '{title}' on {display}");
+        return id ?? throw new Xunit.Sdk.XunitException($"no window named '{title}' of process {pid} on {display}");
     }
 
     /// <summary>Moves the pointer to window pixel (<paramref name="x"/>, <paramref name="y"/>), top-left origin.</summary>
@@ -25,8 +28,29 @@ public static class XDoTool
     public static void Click(string display, string window, int x, int y, int button = 1)
     {
         MoveTo(display, window, x, y);
-        Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y),
+        // A frame sees the pointer arrive before the press, as a hand's would.
+        Run(display, TimeSpan.FromSeconds(10), "mousemove", "--window", window, I(x), I(y), "sleep", "0.1",
             "mousedown", I(button), "sleep", "0.15", "mouseup", I(button));
+    }
+
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
+    /// even steps (so the game sees a drag, not a jump) and releases it there; all in one xdotool call.
+    /// </summary>
+    public static void Drag(string display, string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        MoveTo(display, window, from.X, from.Y);
+        // Slow enough that a game drawing few frames on a busy machine still sees the press, the moves and the
+        // pointer resting on the target before the release.
+        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.15", "mousedown", "1", "sleep", "0.3" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(["mousemove", "--window", window, I(x), I(y), "sleep", "0.08"]);
+        }
+        args.AddRange(["sleep", "0.5", "mouseup", "1"]);
+        Run(display, TimeSpan.FromSeconds(15), [.. args]);
     }
 
     /// <summary>Presses and releases a key by its X name ("Escape", "space", "a", "F5").</summary>

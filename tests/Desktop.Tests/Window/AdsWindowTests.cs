@@ -20,7 +20,7 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--ads", "normal", "--ad-test", "--data-dir", temp.Path], display.Environment());
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("onInterstitialLoaded");
         game.WaitForOutput("onRewardedVideoLoaded");
 
@@ -44,7 +44,7 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--ads", "none", "--ad-test", "--data-dir", temp.Path], display.Environment());
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         // The second empty load comes after the first few seconds, when the pacing no longer stands in the way.
         game.WaitForOutput("onInterstitialFailedToLoad");
         var retried = game.Output.LastIndexOf("onInterstitialFailedToLoad", StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--ads", "silent", "--ad-test", "--data-dir", temp.Path], display.Environment());
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         // Loads fill without a word, so press until a video is accepted; the manager reports each start.
         ClickUntil(game, window, ButtonX, RewardedY, "ad_rewarded_start");
         game.WaitForOutput("Medra: the rewarded video gave no answer for 5 s; it is given up as cancelled", TimeSpan.FromSeconds(20));

@@ -84,12 +84,46 @@ public class CommandLineTests
     [InlineData("--seed many", "many")]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--level-dir /nonexistent/levels --level 1", "--level-dir: the folder '/nonexistent/levels' does not exist")]
+    [InlineData("--screenshot-dir shots --headless --frames 1", "--screenshot-dir needs a window, not --headless")]
     public void Bad_options_exit_2_naming_the_problem(string args, string message)
     {
         using var temp = new TempFolder();
         var (code, output) = GameProcess.Run([.. args.Split(' '), "--data-dir", temp.Path]);
         Assert.True(code == 2, $"exit {code}: {output}");
         Assert.Contains(message, output);
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"number\": 1", "Level file 'level001.json'")]
+    [InlineData("", "Level file 'level001.json'")]
+    public void A_level_folder_whose_level_file_is_damaged_opens_the_level_as_unplayable_without_a_crash(string file, string message)
+    {
+        using var temp = new TempFolder();
+        var levels = temp.Combine("levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "level001.json"), file);
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "5", "--level", "1", "--level-dir", levels, "--data-dir", temp.Combine("data")]);
+        Assert.True(code == 0, output);
+        Assert.Contains($"Level files are read from {levels}", output);
+        Assert.Contains(message, output);
+        Assert.Contains("Scene 'Level1' cannot be played", output);
+    }
+
+    [Theory]
+    [InlineData("level001.json", 0, "")]
+    [InlineData("level003.json", 2, "field 'number' is 3, but the file is level 1's")]
+    public void A_level_folder_serves_the_preview_and_a_file_of_the_wrong_number_is_refused(string shipped, int exit, string message)
+    {
+        using var temp = new TempFolder();
+        var levels = temp.Combine("levels");
+        Directory.CreateDirectory(levels);
+        File.Copy(Path.Combine(Path.GetDirectoryName(GameProcess.AssemblyPath)!, "Levels", shipped), Path.Combine(levels, "level001.json"));
+        var picture = temp.Combine("preview.png");
+        var (code, output) = GameProcess.Run(["--headless", "--preview", "1", picture, "--level-dir", levels, "--data-dir", temp.Combine("data")]);
+        Assert.True(code == exit, $"exit {code}: {output}");
+        Assert.Contains(message, output);
+        Assert.Equal(exit == 0, File.Exists(picture));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     /// </summary>
     private string OpenMenu(GameProcess game)
     {
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         XDoTool.MoveTo(display.Name, window, CalendarCloseX, CalendarCloseY);
         for (var i = 0; i < 4; i++)

@@ -15,7 +15,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        XDoTool.FindWindow(display.Name, Title);
+        XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
@@ -27,7 +27,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--scene", "Start");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // On a loaded machine the first click can come before the window takes input: try a few times.
         ClickUntil(game, window, 640, 360, "Demo button clicked 1");
@@ -130,6 +130,20 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.Contains("Closing the window (6 frames run)", game.Output);
     }
 
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_is_logged_and_the_run_goes_on()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.Combine("file");
+        File.WriteAllText(blocker, "in the way");
+        using var game = StartGame(temp, "--screenshot-dir", Path.Combine(blocker, "shots"), "--frames", "20");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("--screenshot-dir: the folder", game.Output);
+        Assert.Contains("cannot be made", game.Output);
+        Assert.Contains("Closing the window (20 frames run)", game.Output);
+        Assert.Equal("in the way", File.ReadAllText(blocker));
+    }
+
     [Theory]
     [InlineData(320, 180, 1, "Draw test: Primary down at canvas 320,540")]
     [InlineData(1000, 600, 3, "Draw test: Secondary down at canvas 1000,120")]
@@ -138,10 +152,21 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
-        XDoTool.Click(display.Name, window, x, y, button);
-        game.WaitForOutput(line);
+        // A click that comes before the window takes input is lost: try a few times.
+        for (var attempt = 1; ; attempt++)
+        {
+            XDoTool.Click(display.Name, window, x, y, button);
+            try
+            {
+                game.WaitForOutput(line, TimeSpan.FromSeconds(5));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 5)
+            {
+            }
+        }
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
@@ -155,11 +180,22 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         XDoTool.MoveTo(display.Name, window, 640, 360);
-        XDoTool.PressKey(display.Name, key);
-        game.WaitForOutput(line);
+        // A key that comes before the window takes input is lost: try a few times.
+        for (var attempt = 1; ; attempt++)
+        {
+            XDoTool.PressKey(display.Name, key);
+            try
+            {
+                game.WaitForOutput(line, TimeSpan.FromSeconds(5));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 5)
+            {
+            }
+        }
         Assert.False(game.HasExited, game.Output);
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
@@ -170,7 +206,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--draw-test");
-        var window = XDoTool.FindWindow(display.Name, Title);
+        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // 1000×720 shows the picture at 1000×562, 79 pixels down from the top.
         XDoTool.Resize(display.Name, window, 1000, 720);
