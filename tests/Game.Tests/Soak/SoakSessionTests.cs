@@ -90,10 +90,11 @@ public class SoakSessionTests
             var fault = Assert.Single(soak.Faults);
             // The menu's own size changes as the game grows; what counts is one more of each than at its first showing.
             var counts = System.Text.RegularExpressions.Regex.Match(fault,
-                @"^round 1: 'Menu' in round 1: objects (\d+) against (\d+), components (\d+) against (\d+), routines 1 against 0,");
+                @"^round 1: 'Menu' in round 1: objects (\d+) against (\d+), components (\d+) against (\d+), routines (\d+) against (\d+),");
             Assert.True(counts.Success, fault);
             Assert.Equal(int.Parse(counts.Groups[2].Value) + 1, int.Parse(counts.Groups[1].Value));
             Assert.Equal(int.Parse(counts.Groups[4].Value) + 1, int.Parse(counts.Groups[3].Value));
+            Assert.Equal(int.Parse(counts.Groups[6].Value) + 1, int.Parse(counts.Groups[5].Value));
             Assert.Contains("class-wide handlers 2 against 1 (first shown in round 0)", fault);
         }
         finally
