@@ -97,7 +97,8 @@ public sealed class RaylibWindowLoop : IDisposable
         if (displayWidth > 0 && displayHeight > 0 && (GetScreenWidth() > displayWidth || GetScreenHeight() > displayHeight))
             platform.SetResolution(GetScreenWidth(), GetScreenHeight(), fullscreen: false);
         var start = new WindowPlacement(GetScreenWidth(), GetScreenHeight(), options.Fullscreen);
-        if (options.Fullscreen) platform.SetResolution(options.Width, options.Height, fullscreen: true);
+        // The remembered size stays the window's size for when full screen is left.
+        if (options.Fullscreen && !platform.IsFullscreen) platform.ToggleFullscreen();
         log.Info($"Window open: {GetScreenWidth()}×{GetScreenHeight()}{(platform.IsFullscreen ? ", full screen" : "")}");
         return new RaylibWindowLoop(log, fonts, audio, platform, start);
     }
