@@ -52,7 +52,13 @@ public sealed class GameArt
         laser.Apply();
         LaserBeam = new Sprite(laser, new RectF(0, 0, 8, 64), 64f, 0.5f, 0f);
         LaserDot = Sprite.Whole(ProceduralArt.GlowDisc(32, 1.4f), 32f / 0.45f);
+        _duck = new Lazy<Sprite>(() => Sprite.Whole(FeatureArt.Duck(128).ToTexture("Duck"), 128f / 1.4f));
+        _hand = new Lazy<Sprite>(() => Sprite.Whole(FeatureArt.Hand(128).ToTexture("Hand"), 128f / 2f));
     }
+
+    // Only the levels that have them paint them.
+    private readonly Lazy<Sprite> _duck;
+    private readonly Lazy<Sprite> _hand;
 
     public SphereLook Ball { get; }
     public Sprite Glow { get; }
@@ -81,6 +87,12 @@ public sealed class GameArt
     public Sprite Barrel { get; }
     public Sprite LaserBeam { get; }
     public Sprite LaserDot { get; }
+
+    /// <summary>The track's duck, 1.4 units across.</summary>
+    public Sprite Duck => _duck.Value;
+
+    /// <summary>The first level's hand, pointing up; 2 units high.</summary>
+    public Sprite Hand => _hand.Value;
 
     private static Texture2D MakeRainbow(int size)
     {
