@@ -88,6 +88,7 @@ public sealed class ScreenArt
             || Painter.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
         White = Sprite.Whole(ProceduralArt.RoundedRect(8, 8, 0f, Color.White));
         HudBar = MakeHudBar();
+        LostMarbles = MakeLostMarbles();
     }
 
     public Sprite Pause { get; }
@@ -114,6 +115,9 @@ public sealed class ScreenArt
     /// cream edge, then <see cref="HudBarShadow"/> rows of shadow falling on the level.
     /// </summary>
     public Sprite HudBar { get; }
+
+    /// <summary>Three marbles rolling into the track's end hole: the lost level's picture, 280 × 72.</summary>
+    public Sprite LostMarbles { get; }
 
     public const int HudBarHeight = 88;
     public const int HudBarShadow = 10;
@@ -176,6 +180,18 @@ public sealed class ScreenArt
         }
         tex.Apply();
         return Sprite.Whole(tex);
+    }
+
+    private static Sprite MakeLostMarbles()
+    {
+        var c = new Menu.PixelCanvas(280, 72);
+        // The hole, as on the track: a wooden rim round a dark mouth.
+        c.Circle(240f, 36f, 34f, new Color(0.55f, 0.42f, 0.25f));
+        c.Circle(240f, 36f, 28f, new Color(0.12f, 0.08f, 0.05f));
+        c.Circle(240f, 36f, 19f, new Color(0.02f, 0.01f, 0.01f));
+        Color[] marbles = [BallColors.Blue, BallColors.Yellow, BallColors.Red];
+        for (var i = 0; i < marbles.Length; i++) c.Ball(62f + i * 50f, 40f, 25f, marbles[i]);
+        return c.ToSprite("LostMarbles");
     }
 
     private static Sprite MakeCoin()
