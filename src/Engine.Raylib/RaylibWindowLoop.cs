@@ -141,6 +141,7 @@ public sealed class RaylibWindowLoop : IDisposable
             {
                 SetTargetFPS(rate);
                 appliedRate = rate;
+                _log.Info($"Frame rate capped at {rate} a second{(Platform.TargetFrameRate > 0 ? "" : ", the display's rate")}");
             }
             if (IsKeyPressed(Raylib_cs.KeyboardKey.F11)
                 || (IsKeyPressed(Raylib_cs.KeyboardKey.Enter) && (IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || IsKeyDown(Raylib_cs.KeyboardKey.RightAlt))))
