@@ -5,7 +5,8 @@ using MarbleGarden.Engine.Diagnostics;
 namespace MarbleGarden.Desktop;
 
 /// <summary>
-/// Draws a level's layout to a PNG so it can be reviewed without playing: the view's frame, each track (dim
+/// Draws a level's layout to a PNG so it can be reviewed without playing: the play area's frame and, around it,
+/// the camera's (the HUD strip above, the banner's below), each track (dim
 /// where it runs off screen), where balls enter and the goal, bridges, holes, the duck and the shooter.
 /// </summary>
 public static class LevelPreview
@@ -17,6 +18,7 @@ public static class LevelPreview
 
     private static readonly (byte, byte, byte) Ground = (28, 46, 30);
     private static readonly (byte, byte, byte) Frame = (200, 200, 200);
+    private static readonly (byte, byte, byte) CameraFrame = (120, 150, 200);
     private static readonly (byte, byte, byte)[] TrackColors = [(214, 186, 120), (130, 180, 230), (200, 140, 200)];
     private static readonly (byte, byte, byte) OffScreen = (90, 90, 80);
 
@@ -51,6 +53,9 @@ public static class LevelPreview
         var canvas = new PreviewCanvas(Width, Height, Vector2.Zero, 2f * half.Y * Margin);
         canvas.Clear(Ground);
         canvas.Box(Vector2.Zero, 2f * half, 0f, 0.05f, Frame);
+        // What the camera shows: the play area with the HUD strip above it and the banner's below.
+        var view = Content.Scenes.LevelView.For(level.orthographicSize);
+        canvas.Box(view.Centre, view.Size, 0f, 0.04f, CameraFrame);
 
         for (var t = 0; t < level.tracks.Count; t++)
         {

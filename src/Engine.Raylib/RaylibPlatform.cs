@@ -12,7 +12,8 @@ namespace MarbleGarden.Engine.Raylib;
 public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) : IPlatform
 {
     private readonly UrlOpener _urls = urlOpener ?? new UrlOpener(log, new SystemProcessStarter(log));
-    private int _targetFrameRate = 60;
+    // 0 follows the display until the game picks a cap.
+    private int _targetFrameRate;
 
     public bool OpenUrl(string url) => _urls.Open(url);
 
@@ -44,30 +45,35 @@ public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) :
     }
 
     /// <summary>The cap handed to the window: the target, or the display's rate (60 if it does not say) for 0.</summary>
-    internal int EffectiveFrameRate()
-    {
-        if (_targetFrameRate > 0) return _targetFrameRate;
-        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
-        return rate > 0 ? rate : 60;
-    }
+    internal int EffectiveFrameRate() =>
+        _targetFrameRate > 0 ? _targetFrameRate : DisplayChoice.FrameRate(0, GetMonitorRefreshRate(GetCurrentMonitor()));
 
+    /// <summary>
+    /// A full-screen request at the display's size (or larger) goes borderless full screen; a smaller one opens a
+    /// window of that size in the middle of the display, so each of the menu's choices shows as chosen.
+    /// </summary>
     public void SetResolution(int width, int height, bool fullscreen)
     {
-        if (fullscreen)
-        {
-            if (!IsFullscreen) ToggleBorderlessWindowed();
-            return;
-        }
-        if (IsFullscreen) ToggleBorderlessWindowed();
         if (width <= 0 || height <= 0)
         {
             log.Warning($"Window size {width}×{height} refused; the size stays as it is");
             return;
         }
         var (displayWidth, displayHeight) = DisplaySize;
-        if (displayWidth > 0) width = Math.Min(width, displayWidth);
-        if (displayHeight > 0) height = Math.Min(height, displayHeight);
-        SetWindowSize(width, height);
+        var choice = DisplayChoice.Resolve(width, height, fullscreen, displayWidth, displayHeight);
+        if (choice.Fullscreen)
+        {
+            if (!IsFullscreen) ToggleBorderlessWindowed();
+            return;
+        }
+        if (IsFullscreen) ToggleBorderlessWindowed();
+        SetWindowSize(choice.Width, choice.Height);
+        if (fullscreen && displayWidth > 0 && displayHeight > 0)
+        {
+            var origin = GetMonitorPosition(GetCurrentMonitor());
+            SetWindowPosition((int)origin.X + (displayWidth - choice.Width) / 2, (int)origin.Y + (displayHeight - choice.Height) / 2);
+            log.Info($"Screen {width}×{height} asked: a {choice.Width}×{choice.Height} window, the display being {displayWidth}×{displayHeight}");
+        }
     }
 
     /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>

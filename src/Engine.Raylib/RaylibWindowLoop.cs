@@ -100,7 +100,8 @@ public sealed class RaylibWindowLoop : IDisposable
         if (displayWidth > 0 && displayHeight > 0 && (GetScreenWidth() > displayWidth || GetScreenHeight() > displayHeight))
             platform.SetResolution(GetScreenWidth(), GetScreenHeight(), fullscreen: false);
         var start = new WindowPlacement(GetScreenWidth(), GetScreenHeight(), options.Fullscreen);
-        if (options.Fullscreen) platform.SetResolution(options.Width, options.Height, fullscreen: true);
+        // The remembered size stays the window's size for when full screen is left.
+        if (options.Fullscreen && !platform.IsFullscreen) platform.ToggleFullscreen();
         log.Info($"Window open: {GetScreenWidth()}×{GetScreenHeight()}{(platform.IsFullscreen ? ", full screen" : "")}");
         return new RaylibWindowLoop(log, fonts, audio, platform, start);
     }
@@ -143,6 +144,7 @@ public sealed class RaylibWindowLoop : IDisposable
             {
                 SetTargetFPS(rate);
                 appliedRate = rate;
+                _log.Info($"Frame rate capped at {rate} a second{(Platform.TargetFrameRate > 0 ? "" : ", the display's rate")}");
             }
             if (IsKeyPressed(Raylib_cs.KeyboardKey.F11)
                 || (IsKeyPressed(Raylib_cs.KeyboardKey.Enter) && (IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || IsKeyDown(Raylib_cs.KeyboardKey.RightAlt))))

@@ -22,17 +22,21 @@ public sealed class GameArt
         Glow = new Sprite(glow, new RectF(0, 0, 64, 64), 64f / 1.7f);
         Shadow = new Sprite(glow, new RectF(0, 0, 64, 64), 64f / 1.15f);
         MarkerRing = Sprite.Whole(ProceduralArt.Ring(64, 0.16f), 64f / 1.2f);
-        PowerUpIcons =
+        _powerUpIcons = new Lazy<Sprite[]>(() =>
         [
             Sprite.Whole(IconArt.Laser(), 64f / 0.7f),
             Sprite.Whole(IconArt.Pause(), 64f / 0.7f),
             Sprite.Whole(IconArt.Back(), 64f / 0.7f),
             Sprite.Whole(IconArt.Explode(), 64f / 0.7f),
             Sprite.Whole(IconArt.Lighting(), 64f / 0.7f),
-        ];
-        var symbols = SymbolArt.Create(64);
-        ColourSymbols = new Sprite[symbols.Length];
-        for (var i = 0; i < symbols.Length; i++) ColourSymbols[i] = Sprite.Whole(symbols[i], 64f / 0.72f);
+        ]);
+        _colourSymbols = new Lazy<Sprite[]>(() =>
+        {
+            var symbols = SymbolArt.Create(64);
+            var sprites = new Sprite[symbols.Length];
+            for (var i = 0; i < symbols.Length; i++) sprites[i] = Sprite.Whole(symbols[i], 64f / 0.72f);
+            return sprites;
+        });
         RainbowPattern = MakeRainbow(64);
         ExplosionPattern = MakeBombPattern(64);
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
@@ -52,7 +56,27 @@ public sealed class GameArt
         laser.Apply();
         LaserBeam = new Sprite(laser, new RectF(0, 0, 8, 64), 64f, 0.5f, 0f);
         LaserDot = Sprite.Whole(ProceduralArt.GlowDisc(32, 1.4f), 32f / 0.45f);
+        _duck = new Lazy<Sprite>(() => Sprite.Whole(FeatureArt.Duck(128).ToTexture("Duck"), 128f / 1.4f));
+        _hand = new Lazy<Sprite>(() => Sprite.Whole(FeatureArt.Hand(128).ToTexture("Hand"), 128f / 2f));
     }
+
+    // What only a level scene shows is painted when first asked for, or beforehand by WarmUp, so the menu opens sooner.
+    private readonly Lazy<Sprite[]> _powerUpIcons;
+    private readonly Lazy<Sprite[]> _colourSymbols;
+    private readonly Lazy<Sprite> _duck;
+    private readonly Lazy<Sprite> _hand;
+
+    /// <summary>
+    /// Paints the pictures only levels use on a worker thread, while the menu is built and shown; the painting is pure,
+    /// and whoever needs a picture before it is done waits for it.
+    /// </summary>
+    public void WarmUp() => Task.Run(() =>
+    {
+        _ = _powerUpIcons.Value;
+        _ = _colourSymbols.Value;
+        _ = _duck.Value;
+        _ = _hand.Value;
+    });
 
     public SphereLook Ball { get; }
     public Sprite Glow { get; }
@@ -60,10 +84,10 @@ public sealed class GameArt
     public Sprite MarkerRing { get; }
 
     /// <summary>Icons in power-up order: laser, slow-down, knock-back, explosion, lightning.</summary>
-    public Sprite[] PowerUpIcons { get; }
+    public Sprite[] PowerUpIcons => _powerUpIcons.Value;
 
     /// <summary>The colour-blind symbols in ball colour order.</summary>
-    public Sprite[] ColourSymbols { get; }
+    public Sprite[] ColourSymbols => _colourSymbols.Value;
 
     /// <summary>Turning pattern of a rainbow ball: hue sectors round the disc.</summary>
     public Texture2D RainbowPattern { get; }
@@ -81,6 +105,12 @@ public sealed class GameArt
     public Sprite Barrel { get; }
     public Sprite LaserBeam { get; }
     public Sprite LaserDot { get; }
+
+    /// <summary>The track's duck, 1.4 units across.</summary>
+    public Sprite Duck => _duck.Value;
+
+    /// <summary>The first level's hand, pointing up; 2 units high.</summary>
+    public Sprite Hand => _hand.Value;
 
     private static Texture2D MakeRainbow(int size)
     {

@@ -6,7 +6,8 @@ namespace MarbleGarden.Content.Art;
 
 /// <summary>
 /// Paints flat shapes into textures with smooth edges: each pixel is sampled 4 × 4 times and the shape's
-/// coverage blended over what is there. Coordinates run -1..1 across the texture, y up. Start-up only.
+/// coverage blended over what is there. Coordinates run -1..1 across the texture, y up. Start-up only; the shapes
+/// are pure functions, so rows may be painted on several threads at once.
 /// </summary>
 internal static class Painter
 {
@@ -15,21 +16,24 @@ internal static class Painter
     /// <summary>Blends <paramref name="color"/> over the texture wherever <paramref name="inside"/> holds.</summary>
     public static void Fill(Texture2D tex, Func<Vector2, bool> inside, Color color)
     {
-        for (var py = 0; py < tex.Height; py++)
-        for (var px = 0; px < tex.Width; px++)
+        // Sixteen samples a pixel add up: the rows are shared out between the workers.
+        PixelRows.For(0, tex.Height, tex.Width * Samples * Samples, py =>
         {
-            var hits = 0;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
+            for (var px = 0; px < tex.Width; px++)
             {
-                var x = (px + (sx + 0.5f) / Samples) / tex.Width * 2f - 1f;
-                var y = 1f - (py + (sy + 0.5f) / Samples) / tex.Height * 2f;
-                if (inside(new Vector2(x, y))) hits++;
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                for (var sx = 0; sx < Samples; sx++)
+                {
+                    var x = (px + (sx + 0.5f) / Samples) / tex.Width * 2f - 1f;
+                    var y = 1f - (py + (sy + 0.5f) / Samples) / tex.Height * 2f;
+                    if (inside(new Vector2(x, y))) hits++;
+                }
+                if (hits == 0) continue;
+                var a = color.A * hits / (Samples * Samples);
+                Blend(tex, px, py, color, a);
             }
-            if (hits == 0) continue;
-            var a = color.A * hits / (Samples * Samples);
-            Blend(tex, px, py, color, a);
-        }
+        });
     }
 
     public static void Blend(Texture2D tex, int px, int py, Color color, float alpha)

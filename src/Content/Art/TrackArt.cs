@@ -24,10 +24,10 @@ public static class TrackArt
 
     /// <summary>
     /// The picture of <paramref name="tracks"/> (each a list of polylines in world units) over a view of
-    /// <paramref name="viewWidth"/> × <paramref name="viewHeight"/> world units centred on the origin, at
-    /// <paramref name="pixelsPerUnit"/>.
+    /// <paramref name="viewWidth"/> × <paramref name="viewHeight"/> world units centred on <paramref name="centre"/>
+    /// (the origin by default), at <paramref name="pixelsPerUnit"/>.
     /// </summary>
-    public static Texture2D Paint(IReadOnlyList<IReadOnlyList<Vector2>> polylines, float viewWidth, float viewHeight, float pixelsPerUnit)
+    public static Texture2D Paint(IReadOnlyList<IReadOnlyList<Vector2>> polylines, float viewWidth, float viewHeight, float pixelsPerUnit, Vector2 centre = default)
     {
         var w = Math.Clamp((int)MathF.Round(viewWidth * pixelsPerUnit), 16, 4096);
         var h = Math.Clamp((int)MathF.Round(viewHeight * pixelsPerUnit), 16, 4096);
@@ -36,7 +36,7 @@ public static class TrackArt
         var shade = new float[w * h];
         Array.Fill(distance, float.MaxValue);
         foreach (var line in polylines)
-            for (var i = 1; i < line.Count; i++) Stamp(distance, shade, w, h, ppu, viewWidth, viewHeight, line[i - 1], line[i]);
+            for (var i = 1; i < line.Count; i++) Stamp(distance, shade, w, h, ppu, viewWidth, viewHeight, line[i - 1] - centre, line[i] - centre);
 
         var tex = new Texture2D("Tracks", w, h);
         var aa = 1f / ppu;

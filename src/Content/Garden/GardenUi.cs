@@ -196,17 +196,18 @@ public static class GardenUi
         };
         for (var i = 0; i < pictures.Length; i++)
         {
-            var size = new Vector2(760f, 440f);
-            var slide = Node(scene, $"Slide{i + 1}", root.Transform, Centre, size, new Vector2(0f, 30f));
+            // The next button sits inside the panel, along its bottom edge.
+            var size = new Vector2(760f, 520f);
+            var slide = Node(scene, $"Slide{i + 1}", root.Transform, Centre, size, new Vector2(0f, 40f));
             Panel(slide, size);
-            var pic = Node(scene, "Picture", slide.Transform, new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(0f, -120f));
+            var pic = Node(scene, "Picture", slide.Transform, new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(0f, -110f));
             Picture(pic, pictures[i]);
-            var text = Node(scene, "Text", slide.Transform, new Vector2(0.5f, 0f), new Vector2(680f, 190f), new Vector2(0f, 115f));
+            var text = Node(scene, "Text", slide.Transform, new Vector2(0.5f, 0f), new Vector2(680f, 190f), new Vector2(0f, 200f));
             var label = Label(scene, "Label", text.Transform, Localization.Get($"Garden/Guide{i + 1}"), 30f);
             label.Wrap = true;
             guide.slides.Add(slide);
         }
-        guide.btnNextSlide = TextButton(scene, "Next", root.Transform, Centre, new Vector2(240f, 80f), new Vector2(0f, -250f), Localization.Get("Garden/Next"), 32f);
+        guide.btnNextSlide = TextButton(scene, "Next", root.Transform, Centre, new Vector2(240f, 80f), new Vector2(0f, -165f), Localization.Get("Garden/Next"), 32f);
         return guide;
     }
 

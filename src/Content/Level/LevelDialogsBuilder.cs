@@ -102,6 +102,8 @@ public static class LevelDialogsBuilder
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Lose", new Vector2(560f, 460f), T("Level/LoseTitle"), out var root).Transform;
         ScreenUi.Message(p, "Text", T("Level/LoseText"), 30f, Top, new Vector2(480f, 100f), new Vector2(0f, -96f));
+        // Where the video offer sits when there is one; without it, the picture fills the place.
+        ScreenUi.Picture(p, "Lost", art.LostMarbles, Top, new Vector2(280f, 72f), new Vector2(0f, -214f));
         screen.getBoostersLoseAdRwrdBtn = ScreenUi.Button(p, "BoostersAndRetry", Top, new Vector2(400f, 72f), new Vector2(0f, -214f), ScreenUi.Orange,
             art.Video, T("Level/BoostersAndRetry"));
         ScreenUi.Button(p, "Menu", Bottom, new Vector2(180f, 76f), new Vector2(-110f, 30f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(true));

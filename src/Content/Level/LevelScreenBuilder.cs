@@ -16,6 +16,9 @@ public static class LevelScreenBuilder
     public const string CanvasName = "CanvasGameplay";
     public const int CanvasOrder = 10;
 
+    /// <summary>Canvas units the HUD strip takes at the top; the level's camera keeps its play area below it.</summary>
+    public const float HudHeight = ScreenArt.HudBarHeight;
+
     public static CanvasGameplay Build(Scene scene, string fallbackScene = "")
     {
         var root = scene.CreateObject(CanvasName);
@@ -52,29 +55,39 @@ public static class LevelScreenBuilder
         var top = new Vector2(0.5f, 1f);
         var hud = ScreenUi.Fill("Hud", canvas).Transform;
 
-        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(72f, 72f), new Vector2(16f, -14f), ScreenUi.Green, art.Pause, null, screen.Pause);
-        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 56f), new Vector2(100f, -22f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        // The strip the HUD sits on: the level is framed below it, and tracks coming in from the top appear from under it.
+        var strip = ScreenUi.Node("Strip", hud, top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), Vector2.Zero);
+        strip.AnchorMin = new Vector2(0f, 1f);
+        strip.AnchorMax = new Vector2(1f, 1f);
+        var stripImage = strip.GameObject.AddComponent<Image>();
+        stripImage.Sprite = art.HudBar;
+        // Not a target: a press there still aims and fires, as anywhere off the buttons.
+        stripImage.RaycastTarget = false;
+
+        // Everything centred on the strip's middle line.
+        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(64f, 64f), new Vector2(16f, -12f), ScreenUi.Green, art.Pause, null, screen.Pause);
+        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 52f), new Vector2(96f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder);
         levelBox.RaycastTarget = false;
-        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 50f), Vector2.Zero);
+        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 48f), Vector2.Zero);
 
-        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 40f), new Vector2(0f, -30f), ScreenUi.Dark, ScreenUi.PanelBorder, 20);
+        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 36f), new Vector2(0f, -26f), ScreenUi.Dark, ScreenUi.PanelBorder, 18);
         barFrame.RaycastTarget = false;
-        screen.progressBar = ScreenUi.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 24f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
+        screen.progressBar = ScreenUi.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 20f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
 
-        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 56f), new Vector2(-196f, -22f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 52f), new Vector2(-192f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder);
         scoreBox.RaycastTarget = false;
         screen.score = ScreenUi.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f),
-            new Vector2(160f, 50f), Vector2.Zero, Color.White);
+            new Vector2(160f, 48f), Vector2.Zero, Color.White);
 
-        screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-104f, -18f), screen.MusicSwitch);
-        screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-18f, -18f), screen.SoundsSwitch);
+        screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-96f, -14f), screen.MusicSwitch);
+        screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-16f, -14f), screen.SoundsSwitch);
     }
 
     // A round switch: child 0 its icon, child 1 the "off" mark over it.
     private static Transform Switch(Transform hud, string name, Engine.Rendering.Sprite icon, Vector2 position, Action onClick)
     {
-        var button = ScreenUi.Button(hud, name, new Vector2(1f, 1f), new Vector2(64f, 64f), position, ScreenUi.Slate, icon, null, onClick);
-        ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(52f, 52f), Vector2.Zero);
+        var button = ScreenUi.Button(hud, name, new Vector2(1f, 1f), new Vector2(60f, 60f), position, ScreenUi.Slate, icon, null, onClick);
+        ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(48f, 48f), Vector2.Zero);
         return button.Transform;
     }
 

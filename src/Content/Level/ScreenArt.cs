@@ -87,6 +87,8 @@ public sealed class ScreenArt
             Painter.SegmentDistance(p, new Vector2(-0.5f, 0f), new Vector2(-0.12f, -0.4f)) < 0.13f
             || Painter.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
         White = Sprite.Whole(ProceduralArt.RoundedRect(8, 8, 0f, Color.White));
+        HudBar = MakeHudBar();
+        LostMarbles = MakeLostMarbles();
     }
 
     public Sprite Pause { get; }
@@ -107,6 +109,18 @@ public sealed class ScreenArt
     public Sprite Slowdown { get; }
     public Sprite Check { get; }
     public Sprite White { get; }
+
+    /// <summary>
+    /// The strip behind the HUD, one column stretched across the screen: <see cref="HudBarHeight"/> rows of bar with a
+    /// cream edge, then <see cref="HudBarShadow"/> rows of shadow falling on the level.
+    /// </summary>
+    public Sprite HudBar { get; }
+
+    /// <summary>Three marbles rolling into the track's end hole: the lost level's picture, 280 × 72.</summary>
+    public Sprite LostMarbles { get; }
+
+    public const int HudBarHeight = 88;
+    public const int HudBarShadow = 10;
 
     /// <summary>A rounded box of exactly <paramref name="width"/> × <paramref name="height"/> pixels, made once per look.</summary>
     public Sprite Box(int width, int height, Color fill, Color border, int radius = 18)
@@ -138,6 +152,46 @@ public sealed class ScreenArt
             points[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
         return points;
+    }
+
+    private static Sprite MakeHudBar()
+    {
+        var top = new Color(0.22f, 0.31f, 0.18f);
+        var bottom = new Color(0.14f, 0.20f, 0.12f);
+        var rows = HudBarHeight + HudBarShadow;
+        var tex = new Texture2D("HudBar", 4, rows);
+        for (var y = 0; y < rows; y++)
+        {
+            Color c;
+            if (y < HudBarHeight - 4)
+            {
+                var t = y / (float)(HudBarHeight - 4);
+                c = Color.Lerp(top, bottom, t);
+                // A thin light line just under the top edge, as on the dialogs' panels.
+                if (y is 2 or 3) c = Color.Lerp(c, Color.White, 0.12f);
+            }
+            else if (y < HudBarHeight) c = y == HudBarHeight - 4 ? Color.Lerp(ScreenUi.PanelBorder, Color.Black, 0.35f) : ScreenUi.PanelBorder;
+            else
+            {
+                var t = (y - HudBarHeight + 0.5f) / HudBarShadow;
+                c = new Color(0f, 0f, 0f, 0.32f * (1f - t) * (1f - t));
+            }
+            for (var x = 0; x < 4; x++) tex.SetPixel(x, y, c.ToColor32());
+        }
+        tex.Apply();
+        return Sprite.Whole(tex);
+    }
+
+    private static Sprite MakeLostMarbles()
+    {
+        var c = new Menu.PixelCanvas(280, 72);
+        // The hole, as on the track: a wooden rim round a dark mouth.
+        c.Circle(240f, 36f, 34f, new Color(0.55f, 0.42f, 0.25f));
+        c.Circle(240f, 36f, 28f, new Color(0.12f, 0.08f, 0.05f));
+        c.Circle(240f, 36f, 19f, new Color(0.02f, 0.01f, 0.01f));
+        Color[] marbles = [BallColors.Blue, BallColors.Yellow, BallColors.Red];
+        for (var i = 0; i < marbles.Length; i++) c.Ball(62f + i * 50f, 40f, 25f, marbles[i]);
+        return c.ToSprite("LostMarbles");
     }
 
     private static Sprite MakeCoin()

@@ -42,7 +42,7 @@ public static class MenuArt
             var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
             var lightBottom = borderWidth + MathF.Min(h * 0.42f, h - 2 * borderWidth);
             var light = new Color(1f, 1f, 1f, 0.16f);
-            for (var y = 0; y < h; y++)
+            PixelRows.For(0, h, w, y =>
             {
                 var qy = MathF.Abs(y + 0.5f - hy) - (hy - r);
                 var lit = y >= borderWidth + 3 && y < lightBottom;
@@ -71,7 +71,7 @@ public static class MenuArt
                     var c = Color.Lerp(rowFill, border, inBorder);
                     tex.Pixels[y * w + x] = c.WithAlpha(c.A * cover).ToColor32();
                 }
-            }
+            });
             tex.Apply();
             return Sprite.Whole(tex);
         });

@@ -6,7 +6,8 @@ namespace MarbleGarden.Content.Menu;
 
 /// <summary>
 /// A picture painted by code, shape over shape, with anti-aliased edges from each shape's distance to the pixel.
-/// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes.
+/// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes. Large shapes are painted a
+/// row per worker; the shapes' distance functions are pure, so the picture comes out the same.
 /// </summary>
 public sealed class PixelCanvas
 {
@@ -204,11 +205,11 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over.</summary>
-    public void Each(Func<int, int, Color> paint)
-    {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++) Blend(x, y, paint(x, y), 1f);
-    }
+    public void Each(Func<int, int, Color> paint) =>
+        PixelRows.For(0, Height, Width, y =>
+        {
+            for (var x = 0; x < Width; x++) Blend(x, y, paint(x, y), 1f);
+        });
 
     public Texture2D ToTexture(string name)
     {
@@ -227,12 +228,14 @@ public sealed class PixelCanvas
         var y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1);
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
-        for (var y = y0; y <= y1; y++)
-        for (var x = x0; x <= x1; x++)
+        PixelRows.For(y0, y1 + 1, x1 - x0 + 1, y =>
         {
-            var d = distance(x + 0.5f, y + 0.5f);
-            var cover = Math.Clamp(0.5f - d, 0f, 1f);
-            if (cover > 0f) Blend(x, y, c, cover);
-        }
+            for (var x = x0; x <= x1; x++)
+            {
+                var d = distance(x + 0.5f, y + 0.5f);
+                var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover > 0f) Blend(x, y, c, cover);
+            }
+        });
     }
 }

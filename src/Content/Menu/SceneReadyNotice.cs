@@ -2,7 +2,10 @@ using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Content.Menu;
 
-/// <summary>Writes "Start scene ready" once the scene's first frame has run, for whoever waits on the log.</summary>
+/// <summary>
+/// Writes "Start scene ready" once the scene's first frame has run, for whoever waits on the log, and then has the
+/// pictures only levels use painted in the background, so they take nothing from the menu's first frame.
+/// </summary>
 public sealed class SceneReadyNotice : Component
 {
     public const string Line = "Start scene ready";
@@ -11,5 +14,6 @@ public sealed class SceneReadyNotice : Component
     {
         Host?.Log.Info(Line);
         Enabled = false;
+        Art.GameArt.Instance.WarmUp();
     }
 }

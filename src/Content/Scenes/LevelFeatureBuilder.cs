@@ -80,8 +80,7 @@ public static class LevelFeatureBuilder
         go.Transform.Position = new Vector3(duck.position, 0f);
         go.AddComponent<CircleCollider2D>().Radius = 0.5f;
         var look = go.AddComponent<SpriteRenderer>();
-        look.Sprite = art.MarkerRing;
-        look.Color = new Color(1f, 0.85f, 0.2f);
+        look.Sprite = art.Duck;
         look.SortingLayerName = SortingLayers.Default;
         look.SortingOrder = 6;
         var duckComponent = go.AddComponent<t_Duck>();
@@ -91,11 +90,14 @@ public static class LevelFeatureBuilder
     private static void AddHand(Scene scene, LevelDefinition level, GameArt art)
     {
         var hand = scene.CreateObject("Hand");
-        hand.Transform.Position = new Vector3(level.shooter.position + new Vector2(0.9f, -0.9f), -2f);
+        // Below and to the right of the shooter, its finger pointing at it.
+        hand.Transform.Position = new Vector3(level.shooter.position + new Vector2(1.3f, -1.3f), -2f);
+        hand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 45f * Mathf.Deg2Rad);
         hand.AddComponent<CircleCollider2D>().Radius = 0.7f;
         var look = hand.AddComponent<SpriteRenderer>();
-        look.Sprite = art.MarkerRing;
+        look.Sprite = art.Hand;
         look.SortingLayerName = SortingLayers.Front;
+        hand.AddComponent<HandNudge>();
         scene.CreateObject("TutorialFirstLevel").AddComponent<TutorialFirstLevel>()._handImage = hand;
     }
 

@@ -27,17 +27,21 @@ public static class LevelSceneBuilder
 {
     public const string MainCameraName = "Main Camera";
 
+    // Half the height of a floating text line, in world units.
+    private const float FloatingTextHalfHeight = 0.3f;
+
     public static void Build(Scene scene, LevelDefinition level)
     {
         var art = GameArt.Instance;
         var materials = new LevelMaterialSet(level.gameManager, art);
 
-        AddCamera(scene, level.orthographicSize);
-        AddBackground(scene, level);
+        var view = LevelView.For(level.orthographicSize);
+        AddCamera(scene, view);
+        AddBackground(scene, level, view);
         AddPool(scene, level, art, materials);
         AddGameManager(scene, level.gameManager, materials);
         AddSound(scene);
-        AddTrackPicture(scene, level);
+        AddTrackPicture(scene, level, view);
         var managers = new List<BallManager>(level.tracks.Count);
         for (var i = 0; i < level.tracks.Count; i++) managers.Add(AddTrack(scene, level.tracks[i], i, art));
         AddShooter(scene, level, art);
@@ -80,30 +84,30 @@ public static class LevelSceneBuilder
     public static void BuildUnplayable(Scene scene, string reason)
     {
         Log.Error($"Scene '{scene.Name}' cannot be played: {reason}");
-        AddCamera(scene, 5.4f);
+        AddCamera(scene, new LevelView(5.4f, Vector2.Zero));
         var text = scene.CreateObject("Message").AddComponent<TextMesh>();
         text.Text = Localization.Get("Level/CannotLoad", "This level cannot be loaded");
         text.FontSize = 0.6f;
     }
 
-    private static void AddCamera(Scene scene, float orthographicSize)
+    private static void AddCamera(Scene scene, LevelView view)
     {
         var cam = scene.CreateObject(MainCameraName);
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.Transform.Position = new Vector3(view.Centre, -10f);
         var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = orthographicSize;
+        camera.OrthographicSize = view.OrthographicSize;
         camera.BackgroundColor = new Color(0.1f, 0.14f, 0.1f);
     }
 
-    private static void AddBackground(Scene scene, LevelDefinition level)
+    private static void AddBackground(Scene scene, LevelDefinition level, LevelView view)
     {
         var bg = scene.CreateObject("Background");
-        bg.Transform.Position = new Vector3(0f, 0f, 20f);
+        bg.Transform.Position = new Vector3(view.Centre, 20f);
         var sprite = bg.AddComponent<SpriteRenderer>();
         sprite.Sprite = BackgroundArt.GetSprite(level.background);
         // The picture fills a view 5.4 units up and down; other views scale it.
-        var scale = level.orthographicSize / 5.4f;
+        var scale = view.OrthographicSize / 5.4f;
         bg.Transform.LocalScale = new Vector3(scale, scale, 1f);
         sprite.SortingLayerName = SortingLayers.Background;
         sprite.SortingOrder = -10;
@@ -121,6 +125,9 @@ public static class LevelSceneBuilder
             amounts[i] = level.amountToBuffer.TryGetValue(name, out var n) ? n : pool.defaultBufferAmount;
         }
         pool.amountToBuffer = amounts;
+        // Floating texts stop under the top of the play area, clear of the HUD strip.
+        foreach (var template in pool.objectTemplates)
+            if (template.GetComponent<t_TextInfo>() is { } info) info.ceiling = level.orthographicSize - FloatingTextHalfHeight;
         // Every lent copy may run a routine or two at once; have their records ready.
         scene.Host.Routines.Reserve(2 * amounts.Sum() + 64);
     }
@@ -172,17 +179,17 @@ public static class LevelSceneBuilder
     /// <summary>Pixels per world unit of the track picture: a 720-pixel-high view at the usual size.</summary>
     public const float TrackPixelsPerUnit = 720f / 10.8f;
 
-    // Every track of the level painted into one picture over the view.
-    private static void AddTrackPicture(Scene scene, LevelDefinition level)
+    // Every track of the level painted into one picture over the camera's view.
+    private static void AddTrackPicture(Scene scene, LevelDefinition level, LevelView view)
     {
         var lines = new List<IReadOnlyList<Vector2>>();
         foreach (var track in level.tracks)
         foreach (var terrain in track.terrainPaths)
             lines.Add(terrain.points);
-        var height = 2f * level.orthographicSize;
-        var width = height * 16f / 9f;
-        var tex = TrackArt.Paint(lines, width, height, TrackPixelsPerUnit);
+        var (width, height) = (view.Size.X, view.Size.Y);
+        var tex = TrackArt.Paint(lines, width, height, TrackPixelsPerUnit, view.Centre);
         var go = scene.CreateObject("Tracks");
+        go.Transform.Position = new Vector3(view.Centre, 0f);
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.Whole(tex, tex.Height / height);
         sprite.SortingLayerName = SortingLayers.Default;

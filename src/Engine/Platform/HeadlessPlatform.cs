@@ -10,7 +10,8 @@ public sealed class HeadlessPlatform(EngineLog log) : IPlatform
     public (int Width, int Height) DisplaySize { get; set; } = (1920, 1080);
     public bool IsFullscreen { get; private set; }
     public (int Width, int Height) Resolution { get; private set; } = (1280, 720);
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>0, as on the desktop: the display's rate until the game picks a cap.</summary>
+    public int TargetFrameRate { get; set; }
 
     public bool OpenUrl(string url)
     {

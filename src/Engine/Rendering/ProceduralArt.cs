@@ -98,19 +98,33 @@ public static class ProceduralArt
         var edge = border ?? fill;
         var bw = MathF.Max(0f, borderWidth);
         var tex = new Texture2D("RoundedRect", width, height);
-        for (var py = 0; py < height; py++)
-        for (var px = 0; px < width; px++)
+        var w = width;
+        // Pixels farther than this from every side are plain fill: large panels are mostly that.
+        var m = (int)MathF.Ceiling(MathF.Max(r, bw) + 2f);
+        var solid = fill.ToColor32();
+        PixelRows.For(0, height, width, py =>
         {
-            // Signed distance to the rounded box, in pixels (negative inside).
-            var qx = MathF.Abs(px + 0.5f - halfW) - (halfW - r);
-            var qy = MathF.Abs(py + 0.5f - halfH) - (halfH - r);
-            var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-            var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-            var cover = Math.Clamp(0.5f - d, 0f, 1f);
-            var inBorder = bw > 0f ? Math.Clamp(d + bw + 0.5f, 0f, 1f) : 0f;
-            var col = Color.Lerp(fill, edge, inBorder);
-            tex.SetPixel(px, py, col.WithAlpha(col.A * cover).ToColor32());
-        }
+            var solidFrom = py >= m && py < height - m && w - 2 * m > 0 ? m : w;
+            var solidTo = w - m;
+            if (solidFrom < solidTo) tex.Pixels.AsSpan(py * w + solidFrom, solidTo - solidFrom).Fill(solid);
+            for (var px = 0; px < w; px++)
+            {
+                if (px == solidFrom)
+                {
+                    px = solidTo - 1;
+                    continue;
+                }
+                // Signed distance to the rounded box, in pixels (negative inside).
+                var qx = MathF.Abs(px + 0.5f - halfW) - (halfW - r);
+                var qy = MathF.Abs(py + 0.5f - halfH) - (halfH - r);
+                var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+                var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                var inBorder = bw > 0f ? Math.Clamp(d + bw + 0.5f, 0f, 1f) : 0f;
+                var col = Color.Lerp(fill, edge, inBorder);
+                tex.SetPixel(px, py, col.WithAlpha(col.A * cover).ToColor32());
+            }
+        });
         tex.Apply();
         return tex;
     }

@@ -10,6 +10,9 @@ public class t_TextInfo : Component
     public Vector3 speed = new(0f, 0.02f, 0f);
     public float suicideDelay = 1f;
 
+    /// <summary>World height the text does not drift above, so texts from the top row stop short of the HUD strip.</summary>
+    public float ceiling = float.PositiveInfinity;
+
     private SelfPoolRoutine? _selfPool;
 
     protected override void OnEnable()
@@ -21,7 +24,10 @@ public class t_TextInfo : Component
     protected override void Update()
     {
         if (Host!.Clock.TimeScale != 1f) return;
-        Transform.Position += Transform.TransformDirection(speed);
+        var here = Transform.Position;
+        var next = here + Transform.TransformDirection(speed);
+        if (next.Y > ceiling) next.Y = MathF.Max(ceiling, here.Y);
+        Transform.Position = next;
     }
 
     private sealed class SelfPoolRoutine(t_TextInfo owner) : ReusableRoutine

@@ -107,6 +107,24 @@ public sealed class MedraSdkTests
     }
 
     [Fact]
+    public void The_close_button_lies_over_a_top_banner_and_takes_the_click()
+    {
+        using var ads = new AdsTestHost();
+        _ = ads.Manager;
+        ads.Seconds(1.5f);
+        ads.Manager.ShowBanner(BannerPosition.Top, "mygarden");
+        var outcomes = new Outcomes();
+        ads.Manager.ShowRewarded(AdPlacementType.Default, outcomes.Finished, outcomes.Canceled, outcomes.Problem);
+        ads.Seconds(0.5f);
+        Assert.True(ads.Sdk.Overlay!.BannerVisible);
+
+        Click(ads, CloseButton);
+        ads.Frame();
+
+        Assert.Equal("canceled", outcomes.Seen);
+    }
+
+    [Fact]
     public void A_frame_with_a_video_playing_and_a_banner_showing_allocates_nothing()
     {
         using var ads = new AdsTestHost(new MedraBehaviour { MinLoadDelay = 1f, MaxLoadDelay = 1f, RewardedVideoLength = 60f });

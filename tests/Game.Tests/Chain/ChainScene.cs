@@ -219,12 +219,15 @@ internal sealed class ChainScene : IDisposable
         var level = StraightLevel();
         level.tracks =
         [
-            new TrackDefinition { ballSpawnDirection = "None", terrainPaths = [new TerrainDefinition { points = Line(new Vector2(-12, 3), new Vector2(14, 3)) }] },
-            new TrackDefinition { ballSpawnDirection = "None", terrainPaths = [new TerrainDefinition { points = Line(new Vector2(-12, 1.6f), new Vector2(14, 1.6f)) }] },
+            new TrackDefinition { ballSpawnDirection = "None", terrainPaths = [new TerrainDefinition { points = Line(new Vector2(-12, 3), new Vector2(17, 3)) }] },
+            new TrackDefinition { ballSpawnDirection = "None", terrainPaths = [new TerrainDefinition { points = Line(new Vector2(-12, 1.6f), new Vector2(17, 1.6f)) }] },
         ];
         level.amountToBuffer[PoolTemplateNames.Ball3D] = 120;
         return level;
     }
+
+    /// <summary>The right edge of what the level's camera shows, in world units.</summary>
+    public static float ViewRight => LevelView.For(5.4f).OrthographicSize * LevelView.Aspect;
 
     /// <summary>Position along a straight track from x = -12 of the point at <paramref name="x"/>.</summary>
     public static float At(float x) => x + 12f;

@@ -56,14 +56,17 @@ public class PowerUpTests
     public void An_explosion_shot_takes_only_its_own_tracks_balls_in_view_and_the_broadcast_one_takes_every_tracks()
     {
         using var s = new ChainScene(ChainScene.TwoTrackLevel()).Ready();
-        var top = s.Lay(0, Across(R, 11, 10, 9, 8, 7));
-        s.Lay(1, Across(B, 11, 10, 9, 8, 7));
-        var centre = new Vector3(9.6f, 2.3f, 0f);
+        var e = ChainScene.ViewRight;
+        float[] xs = [e + 1.4f, e + 0.4f, e - 0.6f, e - 1.6f, e - 2.6f];
+        var top = s.Lay(0, Across(R, xs));
+        s.Lay(1, Across(B, xs));
+        var centre = new Vector3(e, 2.3f, 0f);
+        float[] spared = [ChainScene.At(xs[0]), ChainScene.At(xs[1]), ChainScene.At(xs[4])];
 
         s.Track(0).PowerUpExplode(centre, 2f, null);
 
         // Within 2 units (and a ball's reach) of the edge of the view, but only those on screen and on track 0.
-        Assert.Equal([ChainScene.At(11), ChainScene.At(10), ChainScene.At(7)], s.Positions(0));
+        Assert.Equal(spared, s.Positions(0));
         Assert.Equal(5, s.Track(1).balls.Count);
         Assert.Equal(2, s.Game.destroyedBalls);
         Assert.True(s.Shooter!.ready);
@@ -71,7 +74,7 @@ public class PowerUpTests
         s.Game.explosionRadius = 2f;
         s.Game.PowerUpExplode(centre, null);
         Assert.Equal(3, s.Track(0).balls.Count);
-        Assert.Equal([ChainScene.At(11), ChainScene.At(10), ChainScene.At(7)], s.Positions(1));
+        Assert.Equal(spared, s.Positions(1));
         Assert.Equal(1, MarbleGarden.Game.Progress.MyEngine.Session.TotalExplosion);
     }
 
@@ -93,9 +96,10 @@ public class PowerUpTests
         Assert.Equal(10, s.Game.score);
 
         // Along the top track's line, far to the right: every ball there is off screen.
-        s.Lay(0, Across(R, 13, 12, 11, 10));
+        var e = ChainScene.ViewRight;
+        s.Lay(0, Across(R, e + 4f, e + 3f, e + 2f, e + 1f));
         shooter.ready = false;
-        shooter.cachedMousePosition = new Vector2(12f, 3f);
+        shooter.cachedMousePosition = new Vector2(e + 3f, 3f);
         s.Step();
         s.Track(0).PowerUpLightning();
         Assert.Equal(4, s.Track(0).balls.Count);

@@ -136,6 +136,25 @@ public class TrackFeatureTests : IDisposable
     }
 
     [Fact]
+    public void A_tapped_duck_hops_and_lands_where_it_sat()
+    {
+        var duck = Feature<t_Duck>();
+        duck.Transform.LocalPosition = new Vector3(2f, -1f, 0f);
+        duck.anim = duck.GameObject.AddComponent<t_ShootAnimation>();
+
+        duck.OnPointerDown();
+        var highest = float.MinValue;
+        for (var i = 0; i < 30; i++)
+        {
+            _test.Loop.Step();
+            highest = MathF.Max(highest, duck.Transform.LocalPosition.Y);
+        }
+
+        Assert.InRange(highest, -1f + duck.anim.hop * 0.8f, -1f + duck.anim.hop);
+        Assert.Equal(new Vector3(2f, -1f, 0f), duck.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_turned_object_is_set_straight_after_the_frame()
     {
         var locked = Feature<t_LockZRotation>();

@@ -59,8 +59,9 @@ public sealed class MedraOverlay : Component
         overlay._sdk = sdk;
         overlay._closeIn = Countdown(sdk.Texts.CloseIn, sdk.Behaviour.InterstitialCloseDelay);
         overlay._rewardIn = Countdown(sdk.Texts.RewardIn, sdk.Behaviour.RewardedVideoLength);
-        overlay.BuildFullScreen(root);
+        // The banner first: a full-screen ad and its close button are drawn over a banner left on screen.
         overlay.BuildBanner(root);
+        overlay.BuildFullScreen(root);
         overlay.Refresh();
         return overlay;
     }
