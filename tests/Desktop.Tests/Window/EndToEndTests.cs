@@ -132,8 +132,8 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         game.WaitForScreen("Level1");
         ScreenLooks.AssertShows(game.ScreenPicture("Level1"), "Level1");
 
-        // Points on the right-hand bend of the track, where the chain rolls in its first half minute.
-        (int X, int Y)[] targets = [(980, 140), (1100, 220), (900, 110), (1170, 330)];
+        // Points along the top straight and into the right-hand bend, where the chain rolls in its first half minute.
+        (int X, int Y)[] targets = [(640, 140), (420, 140), (800, 150), (1000, 200)];
         var deadline = DateTime.UtcNow.AddSeconds(40);
         for (var i = 0; !game.Game.Output.Contains("Screen: Win", StringComparison.Ordinal); i++)
         {
