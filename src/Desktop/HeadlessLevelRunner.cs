@@ -175,53 +175,30 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     private static double Percentile(ReadOnlySpan<double> sorted, double q) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private bool WriteReport(string path, int seed, List<LevelResult> results)
+    private bool WriteReport(string path, int seed, List<LevelResult> results) => JsonReport.Write(path, log, json =>
     {
-        try
+        json.WriteNumber("seed", seed);
+        json.WriteNumber("errors", results.Sum(r => r.Errors));
+        json.WriteNumber("unfinished", results.Count(r => r.Result == "unfinished"));
+        json.WriteStartArray("levels");
+        foreach (var r in results)
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var stream = File.Create(path);
-            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             json.WriteStartObject();
-            json.WriteNumber("seed", seed);
-            json.WriteNumber("errors", results.Sum(r => r.Errors));
-            json.WriteNumber("unfinished", results.Count(r => r.Result == "unfinished"));
-            json.WriteStartArray("levels");
-            foreach (var r in results)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("level", r.Level);
-                json.WriteString("result", r.Result);
-                json.WriteNumber("frames", r.Frames);
-                json.WriteNumber("score", r.Score);
-                json.WriteNumber("destroyed", r.Destroyed);
-                json.WriteNumber("msPerFrameMedian", Math.Round(r.MsPerFrameMedian, 4));
-                json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
-                json.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
-                json.WriteNumber("errors", r.Errors);
-                WriteLines(json, "errorLines", r.ErrorLines);
-                WriteLines(json, "warningLines", r.WarningLines);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            json.WriteNumber("level", r.Level);
+            json.WriteString("result", r.Result);
+            json.WriteNumber("frames", r.Frames);
+            json.WriteNumber("score", r.Score);
+            json.WriteNumber("destroyed", r.Destroyed);
+            json.WriteNumber("msPerFrameMedian", Math.Round(r.MsPerFrameMedian, 4));
+            json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
+            json.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+            json.WriteNumber("errors", r.Errors);
+            JsonReport.WriteStrings(json, "errorLines", r.ErrorLines);
+            JsonReport.WriteStrings(json, "warningLines", r.WarningLines);
             json.WriteEndObject();
-            log.Info($"Report written to {path}");
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The report '{path}' could not be written: {e.Message}");
-            return false;
-        }
-    }
-
-    private static void WriteLines(Utf8JsonWriter json, string name, IReadOnlyList<string> lines)
-    {
-        json.WriteStartArray(name);
-        foreach (var line in lines) json.WriteStringValue(line);
         json.WriteEndArray();
-    }
+    });
 
     // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report.
     private sealed class ErrorCounter(EngineLog target) : ILogSink

@@ -55,44 +55,21 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    private bool WriteReport(string path, int seed, int rounds, SoakSession soak, List<long> memory)
+    private bool WriteReport(string path, int seed, int rounds, SoakSession soak, List<long> memory) => JsonReport.Write(path, log, json =>
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var stream = File.Create(path);
-            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-            json.WriteStartObject();
-            json.WriteNumber("seed", seed);
-            json.WriteNumber("rounds", rounds);
-            json.WriteNumber("roundsPlayed", memory.Count);
-            json.WriteNumber("levelsWon", soak.LevelsWon);
-            json.WriteNumber("levelsLost", soak.LevelsLost);
-            json.WriteNumber("spins", soak.Spins);
-            json.WriteNumber("faultCount", soak.FaultCount);
-            WriteStrings(json, "faults", soak.Faults);
-            WriteStrings(json, "warnings", soak.Warnings);
-            json.WriteStartArray("managedBytesAfterRound");
-            foreach (var bytes in memory) json.WriteNumberValue(bytes);
-            json.WriteEndArray();
-            json.WriteEndObject();
-            log.Info($"Report written to {path}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The report '{path}' could not be written: {e.Message}");
-            return false;
-        }
-    }
-
-    private static void WriteStrings(Utf8JsonWriter json, string name, IReadOnlyList<string> lines)
-    {
-        json.WriteStartArray(name);
-        foreach (var line in lines) json.WriteStringValue(line);
+        json.WriteNumber("seed", seed);
+        json.WriteNumber("rounds", rounds);
+        json.WriteNumber("roundsPlayed", memory.Count);
+        json.WriteNumber("levelsWon", soak.LevelsWon);
+        json.WriteNumber("levelsLost", soak.LevelsLost);
+        json.WriteNumber("spins", soak.Spins);
+        json.WriteNumber("faultCount", soak.FaultCount);
+        JsonReport.WriteStrings(json, "faults", soak.Faults);
+        JsonReport.WriteStrings(json, "warnings", soak.Warnings);
+        json.WriteStartArray("managedBytesAfterRound");
+        foreach (var bytes in memory) json.WriteNumberValue(bytes);
         json.WriteEndArray();
-    }
+    });
 
     // The game's warnings and errors go on to the run's log; its information lines would drown them.
     private sealed class WarningsAndErrors(EngineLog target) : ILogSink
