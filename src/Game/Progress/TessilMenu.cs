@@ -109,7 +109,9 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         _currentScreenWithMap = Math.Max(0, (s.CurrentLevel - 1) / PageLevels);
         UpdateBtnActive();
 
-        if (textLvlLevelBtn != null) textLvlLevelBtn.Value = (lastLevelCompleted + 1).ToString(CultureInfo.InvariantCulture);
+        // The label names the level quick start opens: with every level won, the last one, not one past the end.
+        if (textLvlLevelBtn != null)
+            textLvlLevelBtn.Value = Math.Min(s.MaxAvailableLevel, lastLevelCompleted + 1).ToString(CultureInfo.InvariantCulture);
 
         InitLevels();
 

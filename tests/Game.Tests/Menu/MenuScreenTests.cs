@@ -132,7 +132,7 @@ public sealed class MenuScreenTests
         Assert.True(f.T.Logged("Все уровни открыты", LogLevel.Info));
         Assert.Contains("\"LastLevelCompleted\":40", f.T.Store.GetString(MyEngine.KEY_NAME));
         Assert.True(f.Button("Main/Fortune").Interactable);
-        Assert.Equal("41", f.TextOf("Main/QuickStart/LevelLine/Number"));
+        Assert.Equal("40", f.TextOf("Main/QuickStart/LevelLine/Number"));
     }
 
     [Fact]
