@@ -23,8 +23,9 @@ public static class ControlsSlideBuilder
 
     private static void Column(Transform slide, string name, string heading, string text, float x)
     {
-        var column = ScreenUi.Node(name, slide, new Vector2(0.5f, 1f), new Vector2(330f, 270f), new Vector2(x, -86f));
-        ScreenUi.Box(column.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(330f, 270f), Vector2.Zero, new Color(0f, 0f, 0f, 0.22f), ScreenUi.PanelBorder, 16);
+        // A little shorter than the room under the title, so the frames keep clear of the guide's Next button.
+        var column = ScreenUi.Node(name, slide, new Vector2(0.5f, 1f), new Vector2(330f, 260f), new Vector2(x, -80f));
+        ScreenUi.Box(column.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(330f, 260f), Vector2.Zero, new Color(0f, 0f, 0f, 0.22f), ScreenUi.PanelBorder, 16);
         ScreenUi.Label(column.Transform, "Heading", heading, 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(310f, 40f), new Vector2(0f, -8f), Heading);
         ScreenUi.Message(column.Transform, "Text", text, 22f, new Vector2(0.5f, 1f), new Vector2(306f, 206f), new Vector2(0f, -52f));
     }

@@ -23,12 +23,13 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 560f), T("Level/Pause"), out var root).Transform;
-        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -100f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
-        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -190f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
+        // Spaced so the last button, shown only with boosters, clears the tips toggle at the bottom.
+        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -92f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
+        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -178f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
             () => screen.RestartLevel(false));
-        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -270f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
-        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -350f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
-        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -430f), ScreenUi.Orange,
+        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -256f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
+        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -334f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
+        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -412f), ScreenUi.Orange,
             art.Video, T("Level/FreeBoosters"));
         GuideToggle(p, screen);
         screen.pauseMenu = root;

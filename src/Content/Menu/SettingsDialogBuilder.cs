@@ -7,7 +7,10 @@ using static MarbleGarden.Content.Menu.MenuUi;
 
 namespace MarbleGarden.Content.Menu;
 
-/// <summary>The settings dialog: sound, music and colour-symbol switches (the off mark is each switch's second child) and the screen choices.</summary>
+/// <summary>
+/// The settings dialog: sound, music and colour-symbol switches (the off mark is each switch's second child) and the
+/// screen choices (a green plate over the blue one, the first child, marks the chosen one).
+/// </summary>
 public static class SettingsDialogBuilder
 {
     public static (SettingsDialog Dialog, Button Auto, Button FullHd, Button Hd) Build(Transform parent)
@@ -30,6 +33,9 @@ public static class SettingsDialogBuilder
         var auto = Choice(panel.Transform, "Auto", Localization.Get("Menu/ScreenAuto"), new Vector2(-180f, -140f));
         var hd = Choice(panel.Transform, "Hd", "1280×720", new Vector2(0f, -140f));
         var fullHd = Choice(panel.Transform, "FullHd", "1920×1080", new Vector2(180f, -140f));
+        dialog.autoBtn = auto;
+        dialog.hdBtn = hd;
+        dialog.fullHdBtn = fullHd;
         return (dialog, auto, fullHd, hd);
     }
 
@@ -47,6 +53,9 @@ public static class SettingsDialogBuilder
     private static Button Choice(Transform panel, string name, string caption, Vector2 position)
     {
         var button = MenuUi.Button(name, panel, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, position, new Vector2(160f, 56f));
+        var chosen = Picture("Chosen", button.Transform, MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, Vector2.Zero, new Vector2(160f, 56f));
+        chosen.RaycastTarget = false;
+        chosen.GameObject.SetActive(false);
         ButtonLabel(button, caption, 24f, Color.White);
         return button;
     }

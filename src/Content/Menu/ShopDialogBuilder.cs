@@ -70,7 +70,8 @@ public static class ShopDialogBuilder
         // Packs for coins, all under the one item the shop takes away when the balance is low.
         var byCoins = Node("ItemPackBuyBoostrByCoins", panel.Transform, Bottom, new Vector2(0f, 134f), new Vector2(900f, 250f));
         Label("CoinPacksTitle", byCoins.Transform, Localization.Get("Shop/BuyForCoins"), 26f, Ink, TopLeft, new Vector2(230f, -6f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
-        var row = Node("Packs", byCoins.Transform, Bottom, new Vector2(0f, 104f), new Vector2(900f, ItemHeight));
+        // Kept clear of the panel's wooden edge below and at the sides, as the video row is.
+        var row = Node("Packs", byCoins.Transform, Bottom, new Vector2(0f, 113f), new Vector2(860f, ItemHeight));
         var count = offers.CoinPacks.Count;
         for (var i = 0; i < count; i++)
         {

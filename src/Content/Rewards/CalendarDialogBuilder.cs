@@ -103,6 +103,7 @@ public static class CalendarDialogBuilder
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.CentreLastRow = true;
         grid.Padding = new RectOffset(GridPadding, GridPadding, GridPadding, GridPadding);
         scroll.Content = rt;
         scroll.Viewport = RectTransform.Ensure(view);

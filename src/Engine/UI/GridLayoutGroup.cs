@@ -17,6 +17,12 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Columns (or rows) for the fixed constraints; at least 1.</summary>
     public int ConstraintCount { get; set; } = 2;
 
+    /// <summary>
+    /// When set, a last row with fewer cells than the columns is centred under the full rows instead of starting at
+    /// the left edge. Read at every layout pass.
+    /// </summary>
+    public bool CentreLastRow { get; set; }
+
     /// <summary>Columns and rows the grid uses for <paramref name="count"/> children in a rect of <paramref name="width"/>.</summary>
     public (int Columns, int Rows) GridSize(int count, float innerWidth)
     {
@@ -53,6 +59,9 @@ public sealed class GridLayoutGroup : LayoutGroup
         var left = rect.X + pad.Left + (innerW - blockW) * ChildAlignment.HorizontalFraction();
         var top = rect.YMax - pad.Top - (innerH - blockH) * (1f - ChildAlignment.VerticalFraction());
 
+        var shortRow = count % cols;
+        var lastRowShift = CentreLastRow && shortRow != 0 ? (cols - shortRow) * (CellSize.X + Spacing.X) * 0.5f : 0f;
+
         var t = Transform;
         var k = 0;
         for (var i = 0; i < t.ChildCount; i++)
@@ -63,7 +72,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             var col = k % cols;
             var row = k / cols;
             var pivot = rt.Pivot;
-            var x = left + col * (CellSize.X + Spacing.X) + pivot.X * CellSize.X;
+            var x = left + col * (CellSize.X + Spacing.X) + pivot.X * CellSize.X + (row == rows - 1 ? lastRowShift : 0f);
             var y = top - row * (CellSize.Y + Spacing.Y) - (1f - pivot.Y) * CellSize.Y;
             rt.SetLayout(rect, CellSize, new Vector2(x, y));
             k++;

@@ -135,15 +135,15 @@ public partial class BallManager
                     PowerUpLaser();
                     break;
                 case PowerUp.Pause:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b));
+                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b), -PowerUpTextOffset.Y);
                     gm.PowerUpSlow();
                     break;
                 case PowerUp.Back:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b));
+                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b), -PowerUpTextOffset.Y);
                     gm.PowerUpBackwards();
                     break;
                 case PowerUp.Explode:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Explosion, BallColor(b));
+                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Explosion, BallColor(b), -PowerUpTextOffset.Y);
                     // The explosion takes, counts, scores and removes the run itself; counting it here as well
                     // would count every ball of the run twice.
                     gm.destroyedBalls -= n;
@@ -172,7 +172,7 @@ public partial class BallManager
         var where = at.Transform.Position;
         var colour = BallColor(at);
         Message(where, ChainTexts.Plus(points), colour);
-        if (second != null) Message(where + SecondTextOffset, second, colour);
+        if (second != null) Message(where + SecondTextOffset, second, colour, -SecondTextOffset.Y);
         gm.score += points;
         gm.UpdateCanvasScore(gm.score);
 
@@ -345,12 +345,16 @@ public partial class BallManager
         }
     }
 
-    /// <summary>A floating text at <paramref name="loc"/>, a little towards the viewer.</summary>
-    public void Message(Vector3 loc, string str, Color clr)
+    /// <summary>
+    /// A floating text at <paramref name="loc"/>, a little towards the viewer; <paramref name="below"/> is how far it
+    /// stands under the first text shown with it, which it keeps when both reach the top of the play area.
+    /// </summary>
+    public void Message(Vector3 loc, string str, Color clr, float below = 0f)
     {
         var obj = ObjectPool.instance?.GetObjectForType(TextInfoName, true);
         if (obj == null) return;
         obj.Transform.Position = new Vector3(loc.X, loc.Y, loc.Z - 2f);
+        if (obj.GetComponent<t_TextInfo>() is { } info) info.below = below;
         _texts.Clear();
         obj.GetComponentsInChildren(_texts, includeInactive: true);
         for (var i = 0; i < _texts.Count; i++)

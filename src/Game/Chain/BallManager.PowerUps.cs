@@ -135,7 +135,7 @@ public partial class BallManager
         var gm = gameManager!;
         var (points, p) = CountAreaStrike(_collected.Count);
         Message(pos, ChainTexts.Plus(points), ExplosionRed);
-        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed);
+        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed, -SecondTextOffset.Y);
         gm.IncreaseScore(points);
 
         FireCaughtPowerUps(_collected, inExplosion: true);
@@ -189,7 +189,7 @@ public partial class BallManager
         var gm = gameManager!;
         var (points, p) = CountAreaStrike(_collected.Count);
         Message(textAt, ChainTexts.Plus(points), textColour);
-        if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour);
+        if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour, -SecondTextOffset.Y);
         gm.IncreaseScore(points);
 
         FireCaughtPowerUps(_collected, inExplosion: false);
@@ -246,11 +246,11 @@ public partial class BallManager
                     PowerUpLaser();
                     break;
                 case PowerUp.Pause:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b));
+                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b), -PowerUpTextOffset.Y);
                     gm.PowerUpSlow();
                     break;
                 case PowerUp.Back:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b));
+                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b), -PowerUpTextOffset.Y);
                     gm.PowerUpBackwards();
                     break;
                 case PowerUp.Lighting when !inExplosion:

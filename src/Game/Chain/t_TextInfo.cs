@@ -13,6 +13,12 @@ public class t_TextInfo : Component
     /// <summary>World height the text does not drift above, so texts from the top row stop short of the HUD strip.</summary>
     public float ceiling = float.PositiveInfinity;
 
+    /// <summary>
+    /// How far under the first text of its group this one was placed; set each time the text is shown, so a second
+    /// line stops that far under the ceiling instead of climbing onto the first.
+    /// </summary>
+    public float below;
+
     private SelfPoolRoutine? _selfPool;
 
     protected override void OnEnable()
@@ -26,7 +32,8 @@ public class t_TextInfo : Component
         if (Host!.Clock.TimeScale != 1f) return;
         var here = Transform.Position;
         var next = here + Transform.TransformDirection(speed);
-        if (next.Y > ceiling) next.Y = MathF.Max(ceiling, here.Y);
+        var top = ceiling - below;
+        if (next.Y > top) next.Y = MathF.Max(top, here.Y);
         Transform.Position = next;
     }
 

@@ -6,7 +6,8 @@ namespace MarbleGarden.Game.Progress;
 
 /// <summary>
 /// Music, sound and colour-symbol switches of the menu. They change and save the flags only: the scene's sound
-/// manager reads them when the next scene starts, the balls when they next take a colour.
+/// manager reads them when the next scene starts, the balls when they next take a colour. The screen choice last
+/// picked shows its chosen mark (the choice button's first child).
 /// </summary>
 public sealed class SettingsDialog : Component
 {
@@ -14,6 +15,9 @@ public sealed class SettingsDialog : Component
     public Button? soundBtn;
     public Button? musicBtn;
     public Button? colourSymbolsBtn;
+    public Button? autoBtn;
+    public Button? hdBtn;
+    public Button? fullHdBtn;
 
     protected override void Start()
     {
@@ -25,6 +29,17 @@ public sealed class SettingsDialog : Component
         SetOffMark(colourSymbolsBtn, !ColourSymbolSetting.ReadChecked());
         colourSymbolsBtn?.OnClick.AddListener(ColourSymbolsSwitch);
         closeDialogBtn?.OnClick.AddListener(CloseDialog);
+        autoBtn?.OnClick.AddListener(() => ShowScreenChoice(ScreenChoice.Auto));
+        hdBtn?.OnClick.AddListener(() => ShowScreenChoice(ScreenChoice.Hd));
+        fullHdBtn?.OnClick.AddListener(() => ShowScreenChoice(ScreenChoice.FullHd));
+        ShowScreenChoice(ScreenChoiceSetting.Read());
+    }
+
+    private void ShowScreenChoice(ScreenChoice choice)
+    {
+        SetChosenMark(autoBtn, choice == ScreenChoice.Auto);
+        SetChosenMark(hdBtn, choice == ScreenChoice.Hd);
+        SetChosenMark(fullHdBtn, choice == ScreenChoice.FullHd);
     }
 
     public void MusicSwitch()
@@ -51,6 +66,12 @@ public sealed class SettingsDialog : Component
     }
 
     public void CloseDialog() => GameObject.SetActive(false);
+
+    private static void SetChosenMark(Button? button, bool shown)
+    {
+        if (button == null || button.Transform.ChildCount < 1) return;
+        button.Transform.GetChild(0).GameObject.SetActive(shown);
+    }
 
     // The off mark is the button's second child.
     private static void SetOffMark(Button? button, bool shown)

@@ -109,7 +109,9 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         _currentScreenWithMap = Math.Max(0, (s.CurrentLevel - 1) / PageLevels);
         UpdateBtnActive();
 
-        if (textLvlLevelBtn != null) textLvlLevelBtn.Value = (lastLevelCompleted + 1).ToString(CultureInfo.InvariantCulture);
+        // The label names the level quick start opens: with every level won, the last one, not one past the end.
+        if (textLvlLevelBtn != null)
+            textLvlLevelBtn.Value = Math.Min(s.MaxAvailableLevel, lastLevelCompleted + 1).ToString(CultureInfo.InvariantCulture);
 
         InitLevels();
 
@@ -368,6 +370,7 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
     {
         var platform = Host?.Platform;
         if (platform == null) return;
+        ScreenChoiceSetting.Set(ScreenChoice.Auto);
         var (width, height) = platform.DisplaySize;
         if (width > 1280 || height > 720)
         {
@@ -377,13 +380,14 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         platform.TargetFrameRate = RESOLUTION_FRAME_RATE;
     }
 
-    public void SetFullHdResolution() => SetResolution(1920, 1080);
+    public void SetFullHdResolution() => SetResolution(1920, 1080, ScreenChoice.FullHd);
 
-    public void SetHdResolution() => SetResolution(1280, 720);
+    public void SetHdResolution() => SetResolution(1280, 720, ScreenChoice.Hd);
 
-    private void SetResolution(int width, int height)
+    private void SetResolution(int width, int height, ScreenChoice choice)
     {
         if (Host?.Platform is not { } platform) return;
+        ScreenChoiceSetting.Set(choice);
         platform.SetResolution(width, height, true);
         platform.TargetFrameRate = RESOLUTION_FRAME_RATE;
     }

@@ -36,6 +36,26 @@ public class LayoutGroupTests
         Assert.Equal(children[child].Transform, grid.Transform.GetChild(child));
     }
 
+    // Seven cells in four columns under a wide grid: the three of the last row sit half a step in, under the middle.
+    [Theory]
+    [InlineData(false, 4, 120f)]
+    [InlineData(true, 4, 175f)]
+    [InlineData(true, 6, 395f)]
+    [InlineData(true, 3, 450f)]
+    public void Grid_centres_a_short_last_row_only_when_asked(bool centre, int child, float x)
+    {
+        var f = new UiFixture();
+        var grid = GridWithChildren(f, 7, out var children);
+        grid.Padding = new RectOffset(20, 0, 0, 0);
+        grid.CellSize = new Vector2(100, 50);
+        grid.Spacing = new Vector2(10, 5);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.CentreLastRow = centre;
+        f.Loop.Step();
+        Assert.True(Near(children[child].Rect.X, x), $"child {child}: {children[child].Rect}");
+    }
+
     [Theory]
     [InlineData("flexible fits the width", GridConstraint.Flexible, 0, 7, 340f, 3, 3)]
     [InlineData("flexible with room for more than there are", GridConstraint.Flexible, 0, 2, 1000f, 2, 1)]

@@ -88,10 +88,10 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void With_all_40_levels_won_quick_start_reads_41_and_opens_level_40()
+    public void With_all_40_levels_won_quick_start_reads_40_and_opens_level_40()
     {
         using var f = new MenuFixture(MenuFixture.Save(40));
-        Assert.Equal("41", f.TextOf("Main/QuickStart/LevelLine/Number"));
+        Assert.Equal("40", f.TextOf("Main/QuickStart/LevelLine/Number"));
         Assert.Equal("oooosssss" + "s", Tiles(f));
         f.Tap("Main/QuickStart");
         f.T.Loop.RunUntil(() => f.Host.Scenes.ActiveScene.Name == "Level40", 120, "level 40 to load");

@@ -37,6 +37,32 @@ public sealed class MenuScreenTests
         Assert.Equal((1280, 720), platform.Resolution);
     }
 
+    // What the store holds before the dialog opens, the choice marked then, whether that is reported, then a pick.
+    [Theory]
+    [InlineData(null, "Auto", false, "FullHd")]
+    [InlineData("1", "Hd", false, "Auto")]
+    [InlineData("2", "FullHd", false, "Hd")]
+    [InlineData("9", "Auto", true, "Hd")]
+    [InlineData("big", "Auto", true, "FullHd")]
+    public void The_settings_dialog_marks_the_screen_choice_last_picked(string? stored, string marked, bool reported, string pick)
+    {
+        using var f = new MenuFixture(store =>
+        {
+            if (stored == null) return;
+            if (int.TryParse(stored, out var n)) store.SetInt(ScreenChoiceSetting.Key, n);
+            else store.SetString(ScreenChoiceSetting.Key, stored);
+        });
+        string[] choices = ["Auto", "Hd", "FullHd"];
+        f.Tap("Main/Settings");
+        f.Step();
+        Assert.Equal(choices.Select(c => c == marked), choices.Select(c => f.Shown($"Settings/Panel/{c}/Chosen")));
+        Assert.Equal(reported, f.T.Log.Captured.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(ScreenChoiceSetting.Key)));
+
+        f.Tap($"Settings/Panel/{pick}");
+        Assert.Equal(choices.Select(c => c == pick), choices.Select(c => f.Shown($"Settings/Panel/{c}/Chosen")));
+        Assert.Equal(Array.IndexOf(choices, pick), f.T.Store.GetInt(ScreenChoiceSetting.Key, -1));
+    }
+
     [Fact]
     public void The_settings_switches_flip_and_save_the_flags_and_show_the_off_marks()
     {
@@ -106,7 +132,7 @@ public sealed class MenuScreenTests
         Assert.True(f.T.Logged("Все уровни открыты", LogLevel.Info));
         Assert.Contains("\"LastLevelCompleted\":40", f.T.Store.GetString(MyEngine.KEY_NAME));
         Assert.True(f.Button("Main/Fortune").Interactable);
-        Assert.Equal("41", f.TextOf("Main/QuickStart/LevelLine/Number"));
+        Assert.Equal("40", f.TextOf("Main/QuickStart/LevelLine/Number"));
     }
 
     [Fact]
