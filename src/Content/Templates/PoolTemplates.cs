@@ -37,19 +37,8 @@ public static class PoolTemplates
         var ball = root.AddComponent<BallMarble>();
         ChainPhysics.AddChainBallCollider(root, ChainBallRadius);
 
-        var sphere = Child(root, "Sphere");
-        var sphereRenderer = sphere.AddComponent<SphereRenderer>();
-        sphereRenderer.Look = art.Ball;
-        sphereRenderer.Diameter = 2f * ChainBallRadius;
-        Layer(sphereRenderer, 3);
-
-        var glow = Child(root, "Glow");
-        var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = art.Glow;
-        glowSprite.Additive = true;
-        glowSprite.Color = new Color(1f, 1f, 1f, 0.55f);
-        Layer(glowSprite, 1);
-        glow.AddComponent<t_BallGlow>();
+        var (sphere, sphereRenderer) = AddSphere(root, art, 3);
+        AddGlow(root, art, 0.55f, 1);
 
         var shadow = Child(root, "Shadow");
         shadow.Transform.LocalPosition = new Vector3(0.07f, -0.1f, 0f);
@@ -120,19 +109,8 @@ public static class PoolTemplates
         var shot = root.AddComponent<t_BallPlayer>();
         ChainPhysics.AddShotBallBody(root, ShotBallRadius);
 
-        var sphere = Child(root, "Sphere");
-        var sphereRenderer = sphere.AddComponent<SphereRenderer>();
-        sphereRenderer.Look = art.Ball;
-        sphereRenderer.Diameter = 2f * ChainBallRadius;
-        Layer(sphereRenderer, 8);
-
-        var glow = Child(root, "Glow");
-        var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = art.Glow;
-        glowSprite.Additive = true;
-        glowSprite.Color = new Color(1f, 1f, 1f, 0.6f);
-        Layer(glowSprite, 7);
-        glow.AddComponent<t_BallGlow>();
+        var (sphere, sphereRenderer) = AddSphere(root, art, 8);
+        AddGlow(root, art, 0.6f, 7);
 
         var lightning = Child(root, "Lightning");
         var sparks = lightning.AddComponent<ParticleBurst>();
@@ -220,6 +198,28 @@ public static class PoolTemplates
         symbol.symbols = art.ColourSymbols;
         symbol.target = sprite;
         return symbol;
+    }
+
+    // Both ball kinds look alike: a shaded sphere of the chain ball's size and an additive glow beneath it.
+    private static (GameObject Sphere, SphereRenderer Renderer) AddSphere(GameObject root, GameArt art, int order)
+    {
+        var sphere = Child(root, "Sphere");
+        var renderer = sphere.AddComponent<SphereRenderer>();
+        renderer.Look = art.Ball;
+        renderer.Diameter = 2f * ChainBallRadius;
+        Layer(renderer, order);
+        return (sphere, renderer);
+    }
+
+    private static void AddGlow(GameObject root, GameArt art, float alpha, int order)
+    {
+        var glow = Child(root, "Glow");
+        var sprite = glow.AddComponent<SpriteRenderer>();
+        sprite.Sprite = art.Glow;
+        sprite.Additive = true;
+        sprite.Color = new Color(1f, 1f, 1f, alpha);
+        Layer(sprite, order);
+        glow.AddComponent<t_BallGlow>();
     }
 
     private static GameObject Child(GameObject parent, string name)
