@@ -96,29 +96,82 @@ public sealed class MedraNetworkTests
     [Fact]
     public void Notifications_from_the_SDK_thread_reach_the_callers_on_the_loop_thread()
     {
-        using var ads = new AdsTestHost(dispatcher: MedraWorkerDispatcher.Shared);
+        var worker = new TrackedWorkerDispatcher();
+        using var ads = new AdsTestHost(dispatcher: worker);
         var loopThread = Environment.CurrentManagedThreadId;
         var outcomes = new Outcomes();
         var callbackThread = -1;
         _ = ads.Manager;
-        ads.Seconds(1.5f);
+        // Each frame waits for the worker thread to deliver what was sent, so a busy machine cannot make the
+        // simulated clock outrun the thread and time the ad out.
+        void Frames(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++)
+            {
+                worker.WaitDelivered();
+                ads.Frame();
+            }
+        }
+
+        Frames(1.5f);
         ads.Manager.ShowRewarded(AdPlacementType.Default, () =>
         {
             callbackThread = Environment.CurrentManagedThreadId;
             outcomes.Finished();
         }, outcomes.Canceled, outcomes.Problem);
 
-        ads.Seconds(6.5f);
+        Frames(6.5f);
         ads.Sdk.PressClose();
-        // The notifications travel on another thread: keep the loop going until they have come back.
-        for (var i = 0; i < 3000 && outcomes.Seen == ""; i++)
-        {
-            Thread.Sleep(1);
-            ads.Frame();
-        }
+        Frames(0.1f);
 
         Assert.Equal("finished", outcomes.Seen);
         Assert.Equal(loopThread, callbackThread);
+        Assert.True(worker.Delivered > 0 && worker.OffLoopThread, "the notifications did not travel on the worker thread");
+    }
+
+    /// <summary>The shared worker thread, with a count of what it still has to deliver.</summary>
+    private sealed class TrackedWorkerDispatcher : IMedraDispatcher
+    {
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+        private readonly object _gate = new();
+        private readonly int _loopThread = Environment.CurrentManagedThreadId;
+        private int _pending;
+
+        public int Delivered { get; private set; }
+        public bool OffLoopThread { get; private set; }
+
+        public void Send(Action notification)
+        {
+            lock (_gate) _pending++;
+            MedraWorkerDispatcher.Shared.Send(() =>
+            {
+                try
+                {
+                    notification();
+                }
+                finally
+                {
+                    lock (_gate)
+                    {
+                        _pending--;
+                        Delivered++;
+                        if (Environment.CurrentManagedThreadId != _loopThread) OffLoopThread = true;
+                        Monitor.PulseAll(_gate);
+                    }
+                }
+            });
+        }
+
+        public void WaitDelivered()
+        {
+            lock (_gate)
+            {
+                while (_pending > 0)
+                {
+                    if (!Monitor.Wait(_gate, Patience)) throw new TimeoutException($"the worker thread held {_pending} notifications for {Patience.TotalSeconds} s");
+                }
+            }
+        }
     }
 
     [Fact]
