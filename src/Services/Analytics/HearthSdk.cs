@@ -21,6 +21,8 @@ public sealed class HearthSdk
     public const string EventsFileName = "events.jsonl";
 
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // No byte-order mark: each line of the file must be JSON on its own, the first one too.
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly AnalyticsParameter[] NoParameters = [];
     private static volatile HearthSdk? _default;
 
@@ -113,9 +115,13 @@ public sealed class HearthSdk
                     Directory.CreateDirectory(AnalyticsFolder!);
                     _folderReady = true;
                 }
-                File.AppendAllText(EventsFilePath!, line + "\n", Encoding.UTF8);
+                using var file = new FileStream(EventsFilePath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                // A line cut short (by a crash, or a full disk) must not swallow the next event.
+                var cutShort = file.Length > 0 && EndsWithoutLineBreak(file);
+                file.Seek(0, SeekOrigin.End);
+                file.Write(FileEncoding.GetBytes((cutShort ? "\n" : "") + line + "\n"));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 // Analytics must never stop the game; say it once and go on without the file.
                 if (_writeFailureLogged) return;
@@ -123,5 +129,11 @@ public sealed class HearthSdk
                 Log.Error($"Analytics events can't be written to \"{EventsFilePath}\": {e.Message}");
             }
         }
+    }
+
+    private static bool EndsWithoutLineBreak(FileStream file)
+    {
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
     }
 }

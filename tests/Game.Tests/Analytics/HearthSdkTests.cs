@@ -27,6 +27,22 @@ public sealed class HearthSdkTests : IDisposable
     }
 
     [Fact]
+    public void The_file_has_no_byte_order_mark_and_a_cut_off_last_line_is_not_joined_to_the_next_event()
+    {
+        var sdk = _t.UseAnalyticsFiles();
+        sdk.LogEvent("first");
+        var bytes = File.ReadAllBytes(sdk.EventsFilePath!);
+        Assert.Equal((byte)'{', bytes[0]);
+
+        File.WriteAllBytes(sdk.EventsFilePath!, bytes[..^7]); // a crash in the middle of the line
+        sdk.LogEvent("second");
+
+        var lines = File.ReadAllLines(sdk.EventsFilePath!);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("second", System.Text.Json.JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void Events_that_cannot_be_written_are_reported_once_and_the_game_goes_on()
     {
         File.WriteAllText(Path.Combine(_t.DataDirectory, "analytics"), "a file where the folder belongs");
