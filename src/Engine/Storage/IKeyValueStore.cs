@@ -21,4 +21,12 @@ public interface IKeyValueStore
     /// write here, so progress reaches the disk even when nobody calls <see cref="Save"/>.
     /// </summary>
     void SaveIfChanged() { }
+
+    /// <summary>
+    /// Called by the owner of <paramref name="key"/> when it cannot read the value. A store kept on disk sets the
+    /// file that holds it aside (as it does a file it cannot read itself), puts back the value of its backup when
+    /// <paramref name="isReadable"/> accepts it, and no later save rotates the damaged file onto that backup.
+    /// Null from a store that keeps no files.
+    /// </summary>
+    StoreRecovery? RecoverValue(string key, Func<string, bool> isReadable) => null;
 }

@@ -38,7 +38,7 @@ internal static class PrefsJson
     /// (then <paramref name="values"/> is left empty), otherwise the list of members that were skipped, each with
     /// the reason, empty when every member was good.
     /// </summary>
-    public static List<string>? TryRead(ReadOnlyMemory<byte> bytes, OrderedDictionary<string, StoreValue> values, out string? error)
+    public static List<SkippedMember>? TryRead(ReadOnlyMemory<byte> bytes, OrderedDictionary<string, StoreValue> values, out string? error)
     {
         values.Clear();
         error = null;
@@ -63,7 +63,7 @@ internal static class PrefsJson
                 error = $"the text is a JSON {doc.RootElement.ValueKind}, not an object";
                 return null;
             }
-            var skipped = new List<string>();
+            var skipped = new List<SkippedMember>();
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 string name;
@@ -82,7 +82,7 @@ internal static class PrefsJson
                 if (problem == null && values.ContainsKey(name)) problem = "appears twice (the first is kept)";
                 if (problem != null)
                 {
-                    skipped.Add($"\"{name}\" {problem}");
+                    skipped.Add(new SkippedMember(name, problem));
                     continue;
                 }
                 values.Add(name, value);
