@@ -85,7 +85,11 @@ public sealed class GameInit : Component
     public void InitSaveDataWithLocalStorage()
     {
         var store = Store;
-        if (store.HasKey(MyEngine.KEY_NAME) && !MyEngine.IsInitData) MyEngine.LoadSave(store.GetString(MyEngine.KEY_NAME));
+        var stored = store.HasKey(MyEngine.KEY_NAME);
+        if (stored && !MyEngine.IsInitData) MyEngine.LoadSave(store.GetString(MyEngine.KEY_NAME));
+        // From here on the session is the record, stored or new: a later entry to the menu must not load over what
+        // the session changed since (a rating, say) and has not saved yet.
+        MyEngine.IsInitData = true;
 
         var session = MyEngine.Session;
         // One past the last level is where a player who has won everything stands; more than that is a fault.
@@ -100,8 +104,7 @@ public sealed class GameInit : Component
 
         if (!session.IsBoosterReceived)
         {
-            session.MyBoosters = new MyBoosters { BoosterSlow = 5, BoosterBackwards = 5, BoosterRainbowBall = 5, BoosterExplosionBall = 2 };
-            session.IsBoosterReceived = true;
+            GiveStarterGift(session, stored);
             MyEngine.SaveData();
         }
 
@@ -113,6 +116,25 @@ public sealed class GameInit : Component
 
     /// <summary>Achievements are not connected; does nothing.</summary>
     public void ShowAchievements() { }
+
+    /// <summary>
+    /// The one-time starter gift. A new player's stock becomes the gift. A stored record may already hold boosters
+    /// earned without the gift (saved by a level opened straight from the command line): each count is then the
+    /// larger of the two, so the gift never takes a booster away, and giving it twice gives no more than once.
+    /// </summary>
+    private static void GiveStarterGift(CurrentSessionModel session, bool fromStoredRecord)
+    {
+        var gift = new MyBoosters { BoosterSlow = 5, BoosterBackwards = 5, BoosterRainbowBall = 5, BoosterExplosionBall = 2 };
+        if (fromStoredRecord && session.MyBoosters is { } had)
+        {
+            gift.BoosterSlow = Math.Max(gift.BoosterSlow, had.BoosterSlow);
+            gift.BoosterBackwards = Math.Max(gift.BoosterBackwards, had.BoosterBackwards);
+            gift.BoosterRainbowBall = Math.Max(gift.BoosterRainbowBall, had.BoosterRainbowBall);
+            gift.BoosterExplosionBall = Math.Max(gift.BoosterExplosionBall, had.BoosterExplosionBall);
+        }
+        session.MyBoosters = gift;
+        session.IsBoosterReceived = true;
+    }
 
     // Players who won levels before the garden existed get the positions those levels would have unlocked.
     private static void GrantGardenPositions(CurrentSessionModel session)

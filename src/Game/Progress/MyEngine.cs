@@ -57,7 +57,8 @@ public static class MyEngine
 
     /// <summary>
     /// Copies a stored record into the existing session (never replacing it, so the session-only values and
-    /// every reference to the session survive). Unreadable text leaves the session as it is.
+    /// every reference to the session survive). Unreadable text is set aside by the store and its backup's record is
+    /// loaded instead when that one reads; otherwise the session stays as it is. Values no player can have are mended.
     /// </summary>
     public static void LoadSave(string json)
     {
@@ -65,9 +66,11 @@ public static class MyEngine
         var parsed = SaveRecordReader.Read(json, problems, out var failure);
         if (parsed == null)
         {
-            var kept = KeepUnreadable(json);
-            Log.Error($"Save record under \"{KEY_NAME}\" is unreadable: {failure}. The session keeps its values"
-                + (kept == null ? "." : $"; the text is kept under \"{kept}\"."));
+            if (RestoreFromBackup(json, failure) is { } restored)
+            {
+                LoadSave(restored);
+                return;
+            }
             // The session is now the record; later entries to the menu must not try again.
             IsInitData = true;
             return;
@@ -78,6 +81,7 @@ public static class MyEngine
             var kept = KeepUnreadable(json);
             if (kept != null) Log.Warning($"Save record under \"{KEY_NAME}\" had unreadable values; the text as it was is kept under \"{kept}\"");
         }
+        SaveRecordRepair.Apply(parsed, SaveRecordReader.HasProblemWith(problems, nameof(SaveModel.LastLevelCompleted)));
 
         var s = Session;
         s.IsSoundOn = parsed.IsSoundOn;
@@ -145,6 +149,27 @@ public static class MyEngine
     /// <summary>The loop's local time in <see cref="Consts.TIME_FORMAT"/> under the current culture.</summary>
     public static string NowText() =>
         (EngineHost.Current?.WallClock.Now ?? default).ToString(Consts.TIME_FORMAT, CultureInfo.CurrentCulture);
+
+    // The store sets the file with the unreadable text aside and puts back its backup's record when that one reads;
+    // a store without files keeps the text under a key of its own. Returns the record put back, if any.
+    private static string? RestoreFromBackup(string json, string? failure)
+    {
+        var store = EngineHost.Current?.Store;
+        // Only the stored text has a file and a backup behind it.
+        var recovery = store != null && store.HasKey(KEY_NAME) && store.GetString(KEY_NAME) == json
+            ? store.RecoverValue(KEY_NAME, t => SaveRecordReader.Read(t, new List<string>(), out _) != null)
+            : null;
+        var where = recovery?.SetAsideAs is { } file ? $"the file was set aside as {file}"
+            : KeepUnreadable(json) is { } key ? $"the text is kept under \"{key}\"" : null;
+        var line = $"Save record under \"{KEY_NAME}\" is unreadable: {failure}. ";
+        if (recovery?.RestoredFrom is { } backup)
+        {
+            Log.Error(line + (where == null ? "" : where + "; ") + $"the record of the backup {backup} is restored.");
+            return store!.GetString(KEY_NAME);
+        }
+        Log.Error(line + "The session keeps its values" + (where == null ? "." : "; " + where + "."));
+        return null;
+    }
 
     // Keeps a text no save may overwrite; an earlier, different unreadable text keeps its own key.
     private static string? KeepUnreadable(string? text)

@@ -53,6 +53,10 @@ public static class SaveRecordReader
         }
     }
 
+    /// <summary>True when one of <paramref name="problems"/> is about the record's member <paramref name="member"/>.</summary>
+    public static bool HasProblemWith(List<string> problems, string member) =>
+        problems.Exists(p => p.StartsWith(member + ":", StringComparison.Ordinal));
+
     private static SaveModel ReadRecord(JsonElement obj, List<string> problems)
     {
         var m = new SaveModel();

@@ -176,6 +176,49 @@ public sealed class GameInitTests : IDisposable
     }
 
     [Fact]
+    public void After_a_fresh_install_a_second_entry_keeps_what_the_session_changed_since()
+    {
+        _t.Host.Scenes.Register(Consts.Screens.MENU, scene => scene.CreateObject("Menu").AddComponent<GameInit>());
+
+        _t.Host.Scenes.LoadSceneNow(Consts.Screens.MENU);
+        _t.Loop.Step();
+        Assert.True(MyEngine.IsInitData, "the first start-up made the session the record");
+        MyEngine.Session.HasRated = true; // Rate Us: changed in memory, not saved yet
+        MyEngine.Session.MyCoins = 75;
+        _t.Host.Scenes.LoadSceneNow(Consts.Screens.MENU);
+        _t.Loop.Step();
+
+        Assert.Equal((true, 75), (MyEngine.Session.HasRated, MyEngine.Session.MyCoins));
+    }
+
+    public static TheoryData<string, (int, int, int, int), (int, int, int, int)> StockBeforeTheGift => new()
+    {
+        { "earned more than the gift", (19, 19, 19, 5), (19, 19, 19, 5) },
+        { "some more, some less", (3, 9, 0, 1), (5, 9, 5, 2) },
+        { "none", (0, 0, 0, 0), (5, 5, 5, 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StockBeforeTheGift))]
+    public void The_starter_gift_keeps_the_larger_count_of_each_booster_a_stored_record_holds(
+        string situation, (int, int, int, int) had, (int, int, int, int) after)
+    {
+        var record = new SaveModel
+        {
+            LastLevelCompleted = 3,
+            MyBoosters = new MyBoosters { BoosterSlow = had.Item1, BoosterBackwards = had.Item2, BoosterRainbowBall = had.Item3, BoosterExplosionBall = had.Item4 },
+        };
+        _t.Store.SetString(MyEngine.KEY_NAME, SaveRecordWriter.Write(record));
+
+        EnterMenu();
+
+        var b = MyEngine.Session.MyBoosters;
+        Assert.True(after == (b.BoosterSlow, b.BoosterBackwards, b.BoosterRainbowBall, b.BoosterExplosionBall), situation);
+        Assert.True(MyEngine.Session.IsBoosterReceived);
+        Assert.Equal(SaveRecordWriter.Write(MyEngine.Session), _t.Store.GetString(MyEngine.KEY_NAME));
+    }
+
+    [Fact]
     public void Without_a_menu_controller_the_save_work_still_runs_and_the_daily_rewards_are_switched_on()
     {
         var daily = _t.Scene.CreateObject("DailyRewards");

@@ -37,7 +37,7 @@ public sealed class SaveRecordTests : IDisposable
         s.LastLevelCompleted = 17; s.HasRated = true; s.IsSoundOn = false; s.IsMusicOn = true; s.IsEnableGuide = false;
         s.TotalScore = 123456; s.TotalBalls = 999; s.MaxCombo = 12; s.TotalLaser = 3; s.TotalSlowdown = 4;
         s.TotalKnockback = 5; s.TotalExplosion = 6; s.TotalLightning = 7; s.TotalRainbowBall = 8; s.Duck = 9;
-        s.MyBoosters = new MyBoosters { BoosterSlow = 1, BoosterBackwards = 2, BoosterRainbowBall = 3, BoosterExplosionBall = -4 };
+        s.MyBoosters = new MyBoosters { BoosterSlow = 1, BoosterBackwards = 2, BoosterRainbowBall = 3, BoosterExplosionBall = 4 };
         s.IsBoosterReceived = true;
         s.LevelCompleteds.Add(new LevelCompleted { LevelIndex = 0, CountStars = 3 });
         s.LevelCompleteds.Add(new LevelCompleted { LevelIndex = 16, CountStars = 2 });
@@ -83,8 +83,8 @@ public sealed class SaveRecordTests : IDisposable
         { "{\"IsSoundOn\":true}", ["\"IsSoundOn\":true,\"IsMusicOn\":false,\"IsEnableGuide\":false,"] },
         { "{\"MyCoins\":7,\"Unknown\":{\"a\":[1]},\"LastLevelCompleted\":9,\"GameDate\":null}", ["{\"LastLevelCompleted\":9,", "\"GameDate\":\"\",", "\"MyCoins\":7,"] },
         { "{\"LevelCompleteds\":null,\"MyBoosters\":null,\"MyGarden\":null}", ["\"LevelCompleteds\":[]", "\"BoosterSlow\":0,", "\"MyGarden\":{\"IsEnableGuide\":true,"] },
-        // Unknown enumeration numbers and negative counts are kept as they are.
-        { "{\"MyCoins\":-20,\"MyGarden\":{\"PotPositionSaveModels\":[{\"PositionNum\":9,\"PotModel\":555,\"StageDateEnd\":null}]}}", ["\"MyCoins\":-20,", "{\"PositionNum\":9,\"PotModel\":555,\"FlowerModel\":0,\"IsEnabled\":false,\"IsIncreased\":false,\"CurrentStage\":0,\"NextActionPrecessed\":false,\"StageDateEnd\":\"\"}"] },
+        // Unknown enumeration numbers are kept as they are.
+        { "{\"MyCoins\":20,\"MyGarden\":{\"PotPositionSaveModels\":[{\"PositionNum\":9,\"PotModel\":555,\"StageDateEnd\":null}]}}", ["\"MyCoins\":20,", "{\"PositionNum\":9,\"PotModel\":555,\"FlowerModel\":0,\"IsEnabled\":false,\"IsIncreased\":false,\"CurrentStage\":0,\"NextActionPrecessed\":false,\"StageDateEnd\":\"\"}"] },
     };
 
     [Theory]
@@ -97,6 +97,29 @@ public sealed class SaveRecordTests : IDisposable
         foreach (var fragment in expectedInRewrite) Assert.Contains(fragment, rewrite);
         Assert.False(_t.Store.HasKey(MyEngine.UNREADABLE_KEY_NAME), "a readable text is not set aside");
         Assert.DoesNotContain(_t.Log.Captured, e => e.Message.StartsWith("Save record", StringComparison.Ordinal));
+    }
+
+    private const string TwentyWon = "\"LevelCompleteds\":[{\"LevelIndex\":19},{\"LevelIndex\":0},{\"LevelIndex\":4}]";
+
+    public static TheoryData<string, string, int, int, int, string> ImpossibleValues => new()
+    {
+        { "negative coins", "{\"LastLevelCompleted\":20,\"MyCoins\":-20," + TwentyWon + "}", 20, 0, 0, "MyCoins is -20; 0 is used" },
+        { "a negative booster", "{\"LastLevelCompleted\":20,\"MyCoins\":7,\"MyBoosters\":{\"BoosterSlow\":-3}}", 20, 7, 0, "MyBoosters.BoosterSlow is -3; 0 is used" },
+        { "a negative level", "{\"LastLevelCompleted\":-5,\"MyCoins\":7}", 0, 7, 0, "LastLevelCompleted is -5; 0 is used" },
+        { "the last level as text", "{\"LastLevelCompleted\":\"20\",\"MyCoins\":7," + TwentyWon + "}", 20, 7, 0, "20 is taken from the won levels" },
+        { "the last level too large", "{\"LastLevelCompleted\":1e99,\"MyCoins\":7," + TwentyWon + "}", 20, 7, 0, "20 is taken from the won levels" },
+        { "the last level null, nothing won", "{\"LastLevelCompleted\":null,\"MyCoins\":7}", 0, 7, 0, "0 is taken from the won levels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleValues))]
+    public void Values_no_play_can_give_are_mended_with_a_warning(string what, string json, int lastLevel, int coins, int slow, string warning)
+    {
+        MyEngine.LoadSave(json);
+
+        var s = MyEngine.Session;
+        Assert.True((lastLevel, coins, slow) == (s.LastLevelCompleted, s.MyCoins, s.MyBoosters.BoosterSlow), $"{what}: {s.LastLevelCompleted}, {s.MyCoins}, {s.MyBoosters.BoosterSlow}");
+        Assert.True(_t.Logged("Save record: ", LogLevel.Warning) && _t.Log.Captured.Any(e => e.Message.EndsWith(warning, StringComparison.Ordinal)), what);
     }
 
     [Fact]
