@@ -164,7 +164,7 @@ public static class MyEngine
         var line = $"Save record under \"{KEY_NAME}\" is unreadable: {failure}. ";
         if (recovery?.RestoredFrom is { } backup)
         {
-            Log.Error(line + (where == null ? "" : where + "; ") + $"the record of the backup {backup} is restored.");
+            Log.Error(line + $"The record of the backup {backup} is restored" + (where == null ? "." : $"; {where}."));
             return store!.GetString(KEY_NAME);
         }
         Log.Error(line + "The session keeps its values" + (where == null ? "." : "; " + where + "."));
