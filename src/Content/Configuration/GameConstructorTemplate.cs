@@ -7,7 +7,7 @@ using MarbleGarden.Services.Core;
 
 namespace MarbleGarden.Content.Configuration;
 
-/// <summary>The resource template "GameConstructor": chapter backgrounds, shooter platforms and the social links.</summary>
+/// <summary>The resource template "GameConstructor": chapter backgrounds, shooter platforms, the social links and the store identity.</summary>
 public static class GameConstructorTemplate
 {
     public const string Name = "GameConstructor";
@@ -16,6 +16,11 @@ public static class GameConstructorTemplate
     public const string UrlFacebook = "https://www.facebook.com/marblegardengame";
     public const string UrlVk = "https://vk.com/marblegardengame";
     public const string UrlTwitter = "https://twitter.com/marblegardengame";
+
+    /// <summary>The game's one identity in the store, used by the menu and the level end alike.</summary>
+    public const string ApplicationId = "garden.marble.game";
+    public const string CompanyName = "Marble Garden";
+    public const string StoreWebAddress = "https://play.google.com/";
 
     /// <summary>Registers the template for <paramref name="host"/>; <paramref name="shooter"/> is the shooter template, when it exists.</summary>
     public static GameObject Register(EngineHost host, GameObject? shooter = null)
@@ -32,6 +37,9 @@ public static class GameConstructorTemplate
         config.urlFacebook = UrlFacebook;
         config.urlVk = UrlVk;
         config.urlTwitter = UrlTwitter;
+        config.applicationId = ApplicationId;
+        config.companyName = CompanyName;
+        config.storeWebAddress = StoreWebAddress;
         ResourceTemplates.Register(host, Name, template);
         return template;
     }

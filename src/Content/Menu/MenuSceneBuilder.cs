@@ -44,9 +44,6 @@ public static class MenuSceneBuilder
         var menu = root.AddComponent<TessilMenu>();
         menu.logoClickPage = MenuTuning.LogoClickPage;
         menu.logoClickThreshold = MenuTuning.LogoClickThreshold;
-        menu.applicationId = MenuTuning.ApplicationId;
-        menu.companyName = MenuTuning.CompanyName;
-        menu.storeWebAddress = MenuTuning.StoreWebAddress;
 
         BuildMainScreen(root.Transform, menu);
 

@@ -12,8 +12,4 @@ public static class MenuTuning
     /// </summary>
     public const int LogoClickPage = 1;
     public const int LogoClickThreshold = 7;
-
-    public const string ApplicationId = "garden.marble.game";
-    public const string CompanyName = "Marble Garden";
-    public const string StoreWebAddress = "https://store.marblegarden.example/";
 }

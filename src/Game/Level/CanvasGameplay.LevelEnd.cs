@@ -18,8 +18,6 @@ public partial class CanvasGameplay
     public const int COMBO_BONUS_PER_LEVEL = 100;
     public const int LEVELS_PER_POT_POSITION = 15;
     public const int LEVELS_PER_RATE_ASK = 10;
-    public const string APP_ID = "com.marblegarden.game";
-    public const string COMPANY_NAME = "Marble Garden Studio";
 
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -337,7 +335,7 @@ public partial class CanvasGameplay
         {
             session.HasRated = true;
             GameAnalytics.OnButtonClicked("rateUsPopup");
-            OpenUrl(StorePageUrl());
+            StoreLinks.OpenRating(Host!.Platform, GameConstructor.Instance);
         }
         Host!.Clock.TimeScale = 1f;
         StartRoutine("EnablePlayerDelay", EnablePlayerDelay());
@@ -347,14 +345,8 @@ public partial class CanvasGameplay
     public void FinalRate()
     {
         GameAnalytics.OnButtonClicked("rateUs");
-        OpenUrl(StorePageUrl());
+        StoreLinks.OpenRating(Host!.Platform, GameConstructor.Instance);
     }
-
-    /// <summary>The store's page of this game.</summary>
-    public static string StorePageUrl() => "market://details?id=" + Uri.EscapeDataString(APP_ID);
-
-    /// <summary>The store's page of the studio's games.</summary>
-    public static string DeveloperPageUrl() => "market://dev?id=" + Uri.EscapeDataString(COMPANY_NAME);
 
     // Game finished -------------------------------------------------------------------------------
 
@@ -381,7 +373,7 @@ public partial class CanvasGameplay
 
     public void GoToFacebook() => OpenUrl(GameConstructor.Instance.urlFacebook);
 
-    public void MoreGames() => OpenUrl(DeveloperPageUrl());
+    public void MoreGames() => StoreLinks.OpenMoreGames(Host!.Platform, GameConstructor.Instance);
 
     public void ShowLeaderboard() => GpsgManager.ShowLeaderBoardUI(curLvl - 1);
 

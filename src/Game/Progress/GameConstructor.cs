@@ -5,7 +5,7 @@ using MarbleGarden.Services.Core;
 namespace MarbleGarden.Game.Progress;
 
 /// <summary>
-/// The game's global configuration: pictures, the shooter template and the social links, authored on the
+/// The game's global configuration: pictures, the shooter template, the social links and the store identity, authored on the
 /// resource template "GameConstructor" and shared by every scene. Nothing in it changes at run time.
 /// </summary>
 [SingletonTemplate("GameConstructor")]
@@ -20,6 +20,11 @@ public sealed class GameConstructor : SelfCreatingSingleton<GameConstructor>
     public string urlFacebook = string.Empty;
     public string urlVk = string.Empty;
     public string urlTwitter = string.Empty;
+    /// <summary>The game's identity in the store: its package identifier (rating page) and the company name (developer page).</summary>
+    public string applicationId = string.Empty;
+    public string companyName = string.Empty;
+    /// <summary>The store's web address, up to its paths (ends with a slash).</summary>
+    public string storeWebAddress = string.Empty;
 
     // Authored but read by no game logic.
     public List<string> requiredScenes = new();

@@ -54,12 +54,6 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
     public int logoClickPage = 1;
     /// <summary>The tap after this many counted taps unlocks every level.</summary>
     public int logoClickThreshold = 7;
-    /// <summary>Package identifier of the game in the store application (rating page).</summary>
-    public string applicationId = "garden.marble.game";
-    /// <summary>Company name under which the store lists the developer's games.</summary>
-    public string companyName = "Marble Garden";
-    /// <summary>The store's web address, up to the path of the developer page.</summary>
-    public string storeWebAddress = "https://store.marblegarden.example/";
 
     // State.
     public int lastLevelCompleted;
@@ -325,17 +319,19 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         AdRequests.ShowBeforeExit();
     }
 
-    /// <summary>Opens the game's page in the store application, for a rating.</summary>
+    /// <summary>Opens the game's page in the store (the store's web page where no store application takes it), for a rating.</summary>
     public void RateUs()
     {
         MyEngine.Session.HasRated = true;
         ButtonClick("rateUs");
-        Host?.Platform.OpenUrl("market://details?id=" + Uri.EscapeDataString(applicationId));
+        if (Host != null) StoreLinks.OpenRating(Host.Platform, GameConstructor.Instance);
     }
 
     /// <summary>Opens the store's page of the developer's games.</summary>
-    public void MoreGames() =>
-        Host?.Platform.OpenUrl(storeWebAddress + "store/apps/dev?id=" + Uri.EscapeDataString(companyName));
+    public void MoreGames()
+    {
+        if (Host != null) StoreLinks.OpenMoreGames(Host.Platform, GameConstructor.Instance);
+    }
 
     /// <summary>Counts logo taps on the chosen map page; the tap past the threshold unlocks every level.</summary>
     public void LogoClick()

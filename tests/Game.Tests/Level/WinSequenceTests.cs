@@ -114,9 +114,12 @@ public class WinSequenceTests
         s.Step(2);
         Assert.True(s.Session.HasRated);
         Assert.Equal(1f, s.TimeScale);
-        Assert.Equal([CanvasGameplay.StorePageUrl()], s.OpenedUrls);
+        // The headless platform opens nothing: the store application's link, then the same page on the web, are tried.
+        var config = MarbleGarden.Game.Progress.GameConstructor.Instance;
+        Assert.Equal(["market://details?id=garden.marble.game", "https://play.google.com/store/apps/details?id=garden.marble.game"], s.OpenedUrls);
+        Assert.Equal([StoreLinks.RatingLink(config), StoreLinks.RatingWebPage(config)], s.OpenedUrls);
         Assert.Contains("button_rateUsPopup", s.Events);
-        Assert.True(s.Test.Logged("Nothing on this machine could open", Engine.Diagnostics.LogLevel.Warning));
+        Assert.True(s.Test.Logged("could not be opened on this machine", Engine.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]

@@ -162,7 +162,9 @@ public sealed class MenuScreenTests
         f.Tap("Main/MoreGames");
         f.Tap("Main/Quit");
 
-        Assert.Equal(["market://details?id=garden.marble.game", "https://store.marblegarden.example/store/apps/dev?id=Marble%20Garden"], platform.OpenedUrls);
+        // Nothing opens headless, so the rating tries the store application's link and then the web page.
+        Assert.Equal(["market://details?id=garden.marble.game", "https://play.google.com/store/apps/details?id=garden.marble.game",
+            "https://play.google.com/store/apps/dev?id=Marble%20Garden"], platform.OpenedUrls);
         Assert.Equal(1, f.Ads.ExitSteps);
         Assert.True(f.T.Logged("Hearth event: button_menu_rateUs", LogLevel.Info));
         Assert.True(f.T.Logged("Hearth event: button_menu_quit", LogLevel.Info));
