@@ -147,7 +147,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 _replaceWithoutBackup = false;
                 return true;
             }
-            catch (Exception e) when (IsFileError(e))
+            catch (Exception e) when (StoreFiles.IsFileError(e))
             {
                 _log.Error($"Settings could not be saved to {FilePath}: {e.Message}; they are kept in memory.");
                 if (FileProbe.Entry(TempPath) == FileKind.Regular) TryDelete(TempPath);
@@ -165,7 +165,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             if (_source != null && _sourceAside == null) _sourceAside = SetAside(_source, move: false);
             if (_source == FilePath) _replaceWithoutBackup = true;
             string? restoredFrom = null;
-            if (_source != BackupPath && ReadValues(BackupPath) is { } old && old.TryGetValue(key, out var value)
+            if (_source != BackupPath && StoreFiles.ReadValues(BackupPath) is { } old && old.TryGetValue(key, out var value)
                 && value.Text is { } text && isReadable(text))
             {
                 if (!_values.TryGetValue(key, out var current) || current != value)
@@ -241,7 +241,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             Directory.CreateDirectory(Folder);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (StoreFiles.IsFileError(e))
         {
             _log.Error($"The data folder {Folder} could not be created: {e.Message}; settings will not be kept.");
             return;
@@ -302,9 +302,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         byte[]? bytes;
         try
         {
-            bytes = ReadCapped(path);
+            bytes = StoreFiles.ReadCapped(path);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (StoreFiles.IsFileError(e))
         {
             _log.Error($"{path} could not be read: {e.Message}.");
             _toSetAside.Add(path);
@@ -340,7 +340,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     // The backup is the last copy that had these members readable.
     private void TakeFromBackup(List<SkippedMember> skipped)
     {
-        if (ReadValues(BackupPath) is not { } old) return;
+        if (StoreFiles.ReadValues(BackupPath) is not { } old) return;
         foreach (var member in skipped)
         {
             if (_values.ContainsKey(member.Name) || !old.TryGetValue(member.Name, out var value)) continue;
@@ -348,37 +348,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
             MarkChanged();
             _log.Warning($"\"{member.Name}\" was taken from the backup {BackupPath}.");
         }
-    }
-
-    /// <summary>The values of another file of the store, or null when it is no regular file or not readable.</summary>
-    private static OrderedDictionary<string, StoreValue>? ReadValues(string path)
-    {
-        if (FileProbe.Target(path) != FileKind.Regular) return null;
-        try
-        {
-            if (ReadCapped(path) is not { } bytes) return null;
-            var values = new OrderedDictionary<string, StoreValue>(StringComparer.Ordinal);
-            return PrefsJson.TryRead(bytes, values, out _) == null ? null : values;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return null;
-        }
-    }
-
-    /// <summary>The bytes of <paramref name="path"/>, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
-    private static byte[]? ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > MaxFileBytes) return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
     }
 
     private bool SetAsidePending()
@@ -408,7 +377,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             var target = $"{path}.damaged-{n}";
             if (FileProbe.Entry(target) != FileKind.Missing)
             {
-                if (!move && SameContent(path, target)) return target;
+                if (!move && StoreFiles.SameContent(path, target)) return target;
                 continue;
             }
             try
@@ -422,7 +391,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             {
                 // Taken meanwhile; try the next number.
             }
-            catch (Exception e) when (IsFileError(e))
+            catch (Exception e) when (StoreFiles.IsFileError(e))
             {
                 _log.Error($"{path} could not be set aside as {target}: {e.Message}.");
                 return null;
@@ -431,30 +400,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return null;
     }
 
-    private static bool SameContent(string path, string other)
-    {
-        if (FileProbe.Target(other) != FileKind.Regular) return false;
-        try
-        {
-            return ReadCapped(path) is { } a && ReadCapped(other) is { } b && a.AsSpan().SequenceEqual(b);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return false;
-        }
-    }
-
     private static void TryDelete(string path)
     {
         try
         {
             File.Delete(path);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (StoreFiles.IsFileError(e))
         {
             // A stale temporary file is overwritten by the next save.
         }
     }
 
-    private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
 }
