@@ -164,18 +164,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             if (_source != null && _sourceAside == null) _sourceAside = SetAside(_source, move: false);
             if (_source == FilePath) _replaceWithoutBackup = true;
-            string? restoredFrom = null;
-            if (_source != BackupPath && StoreFiles.ReadValues(BackupPath) is { } old && old.TryGetValue(key, out var value)
-                && value.Text is { } text && isReadable(text))
+            if (_source == BackupPath || StoreFiles.ReadValues(BackupPath) is not { } old || !old.TryGetValue(key, out var value))
+                return new StoreRecovery(_sourceAside, null);
+            if (value.Text is not { } text || !isReadable(text))
             {
-                if (!_values.TryGetValue(key, out var current) || current != value)
-                {
-                    _values[key] = value;
-                    MarkChanged();
-                }
-                restoredFrom = BackupPath;
+                // Two saves on, the backup is rotated away; what it holds is kept, unreadable as it is.
+                var copy = SetAside(BackupPath, move: false);
+                _log.Warning($"{BackupPath} holds no readable \"{key}\" either; "
+                             + (copy != null ? $"a copy of it was kept as {copy}." : "a copy of it could not be kept."));
+                return new StoreRecovery(_sourceAside, null);
             }
-            return new StoreRecovery(_sourceAside, restoredFrom);
+            if (!_values.TryGetValue(key, out var current) || current != value)
+            {
+                _values[key] = value;
+                MarkChanged();
+            }
+            return new StoreRecovery(_sourceAside, BackupPath);
         }
     }
 

@@ -72,6 +72,9 @@ public class ValueRecoveryTests
         Assert.True(store.TrySave());
         Assert.Equal(backup, File.ReadAllBytes(store.BackupPath));
         Assert.False(File.Exists(dir.File("prefs.json.damaged-2")));
+        // A backup whose value does not read either is kept too, before later saves rotate it away.
+        Assert.Equal(!backupReadable, File.Exists(dir.File("prefs.json.bak.damaged-1")));
+        Assert.Equal(!backupReadable, _log.Contains("holds no readable \"record\" either", LogLevel.Warning));
     }
 
     [Fact]
