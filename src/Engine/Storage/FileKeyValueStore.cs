@@ -415,5 +415,4 @@ public sealed class FileKeyValueStore : IKeyValueStore
             // A stale temporary file is overwritten by the next save.
         }
     }
-
 }
