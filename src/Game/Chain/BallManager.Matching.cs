@@ -99,7 +99,7 @@ public partial class BallManager
                 for (k = i + 2; k < count; k++)
                 {
                     var b = balls[k];
-                    if ((b.myType != col && !b.rainbow) || b.CompareTag(BallMarble.WaitTargetTag)) break;
+                    if ((b.myType != col && !b.rainbow) || AcrossGap(k)) break;
                     _run.Add(b);
                 }
             }
@@ -108,7 +108,7 @@ public partial class BallManager
                 for (; k < count; k++)
                 {
                     var b = balls[k];
-                    if ((b.myType != col && !b.rainbow) || b.CompareTag(BallMarble.WaitTargetTag) || b.CurrentPoint <= pointIndexSpawn) break;
+                    if ((b.myType != col && !b.rainbow) || AcrossGap(k) || b.CurrentPoint <= pointIndexSpawn) break;
                     _run.Add(b);
                 }
             }
@@ -139,6 +139,9 @@ public partial class BallManager
         }
         return stop;
     }
+
+    // Ball k is the first behind a gap: tagged so, or (tags follow a frame late) its front neighbour ends a segment.
+    private bool AcrossGap(int k) => balls[k].CompareTag(BallMarble.WaitTargetTag) || (k > 0 && balls[k - 1].waiting);
 
     /// <summary>A burst in the ball's colour where it was, then the ball leaves the chain and goes back to the pool.</summary>
     internal void DestroyBall(BallMarble b)

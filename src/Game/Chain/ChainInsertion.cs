@@ -77,8 +77,10 @@ internal sealed class ChainInsertion(BallManager m) : ReusableRoutine
                 NeedMagnetCheck = false;
             }
         }
-        else if (hit.CompareTag(BallMarble.WaitTargetTag) && ballId > 0)
+        else if (ballId > 0 && balls[ballId - 1].waiting)
         {
+            // The first ball behind a gap. Its "WaitTarget" tag would say the same, but tags follow the waiting
+            // marks only once a frame, and a match or another insertion may have moved a mark since.
             HitType = BallManager.CaseInFrontWideGap;
             _triggerAhead = balls[ballId - 1];
             NeedMagnetCheck = true;

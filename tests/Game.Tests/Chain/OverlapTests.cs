@@ -94,6 +94,39 @@ public class OverlapTests
         Assert.All(track.balls, b => Assert.False(b.magnet));
     }
 
+    [Fact]
+    public void Balls_are_conserved_through_spawning_shots_an_explosion_and_the_run_off_of_a_lost_level()
+    {
+        using var s = new ChainScene(ChainScene.StraightLevel(speed: 3f));
+        var track = s.Track();
+        var frames = 0;
+        var shots = 0;
+        s.RunUntil(() =>
+        {
+            Assert.Equal(track.BallsSpawned, track.balls.Count + track.BallsDestroyed + track.BallsFallen);
+            if (track.IsSettled && track.balls.TrueForAll(b => b.moving == 0))
+            {
+                // At rest no two balls stand on each other (new balls come in at the spawn point and are set in a frame later).
+                for (var k = 1; k < track.balls.Count && track.balls[k].CurrentPoint > track.pointIndexSpawn; k++)
+                    Assert.True(track.balls[k - 1].Position - track.balls[k].Position > 0.5f, $"frame {frames}: balls {k - 1} and {k} at {track.balls[k - 1].Position} and {track.balls[k].Position}");
+            }
+            frames++;
+            if (frames % 20 == 0 && frames < 600 && track.balls.Count > 3 && !s.Game.gameoverBool)
+            {
+                var i = s.Host.Random.Range(0, track.balls.Count);
+                s.Hit(i, track.balls[i].myType, inFront: frames % 40 == 0);
+                shots++;
+            }
+            if (frames == 200) track.PowerUpExplode(track.balls[track.balls.Count / 2].Transform.Position, 1.5f, null);
+            return s.Game.losePopup;
+        }, 60 * 60, "the lost level's last ball off the track");
+
+        Assert.Empty(track.balls);
+        Assert.True(track.BallsInserted > 0 && track.BallsInserted <= shots, $"{track.BallsInserted} of {shots} shots inserted");
+        Assert.True(track.BallsDestroyed > 0 && track.BallsFallen > 0);
+        Assert.Equal(s.Game.destroyedBalls, track.BallsDestroyed);
+    }
+
     // Balls that came in minus those on the track and those that went: constant while balls are conserved.
     private static int Unaccounted(BallManager m) => m.BallsSpawned - m.balls.Count - m.BallsDestroyed - m.BallsFallen;
 
