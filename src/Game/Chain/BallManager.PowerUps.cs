@@ -248,29 +248,48 @@ public partial class BallManager
 
     private void FireCaughtPowerUps(List<BallMarble> collected, bool inExplosion)
     {
+        var source = inExplosion ? PowerUpSource.Explosion : PowerUpSource.Lightning;
+        for (var i = 0; i < collected.Count; i++) FirePowerUp(collected[i], source, null);
+    }
+
+    /// <summary>
+    /// Sets off the power-up <paramref name="b"/> carries, as its kind says for the way the ball was destroyed, with
+    /// its text in a match or an explosion. Returns true for an explosion out of a match: the explosion then takes,
+    /// counts and scores <paramref name="run"/> in place of the match.
+    /// </summary>
+    internal bool FirePowerUp(BallMarble b, PowerUpSource source, List<BallMarble>? run)
+    {
+        if (b.PowerUp is not { } power) return false;
+        var kind = PowerUpKinds.Of(power);
+        var effect = kind.In(source);
+        // An explosion goes off only out of a match: inside an area strike it would take that strike's own balls.
+        if (effect == PowerUpEffect.None || (effect == PowerUpEffect.Explosion && run == null)) return false;
         var gm = gameManager!;
-        for (var i = 0; i < collected.Count; i++)
+        if (kind.Text != null && source != PowerUpSource.Lightning)
+            Message(b.Transform.Position + PowerUpTextOffset, kind.Text(), BallColor(b), -PowerUpTextOffset.Y);
+        switch (effect)
         {
-            var b = collected[i];
-            if (b.PowerUp is not { } power) continue;
-            switch (power)
-            {
-                case PowerUp.Laser when !inExplosion:
-                    PowerUpLaser();
-                    break;
-                case PowerUp.Pause:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpSlow();
-                    break;
-                case PowerUp.Back:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpBackwards();
-                    break;
-                case PowerUp.Lighting when !inExplosion:
-                    MakeElectricBall();
-                    break;
-            }
+            case PowerUpEffect.Laser:
+                PowerUpLaser();
+                break;
+            case PowerUpEffect.SlowDown:
+                gm.PowerUpSlow();
+                break;
+            case PowerUpEffect.KnockBack:
+                gm.PowerUpBackwards();
+                break;
+            case PowerUpEffect.ElectricBall:
+                MakeElectricBall();
+                break;
+            case PowerUpEffect.Explosion:
+                // The explosion takes, counts, scores and removes the run itself; counting it for the match as
+                // well would count every ball of the run twice.
+                gm.destroyedBalls -= run!.Count;
+                gm.AddTotalBalls(-run.Count);
+                gm.PowerUpExplode(b.Transform.Position, run);
+                return true;
         }
+        return false;
     }
 
     private sealed class GivePowerUpRoutine(BallManager m) : ReusableRoutine

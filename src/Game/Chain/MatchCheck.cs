@@ -82,33 +82,9 @@ internal sealed class MatchCheck(BallManager m) : ReusableRoutine
 
         for (var r = 0; r < run.Count; r++)
         {
-            var b = run[r];
-            if (b.PowerUp is not { } power) continue;
-            var textAt = b.Transform.Position + BallManager.PowerUpTextOffset;
-            var below = -BallManager.PowerUpTextOffset.Y;
-            switch (power)
-            {
-                case PowerUp.Laser:
-                    m.PowerUpLaser();
-                    break;
-                case PowerUp.Pause:
-                    m.Message(textAt, ChainTexts.Slowdown, BallManager.BallColor(b), below);
-                    gm.PowerUpSlow();
-                    break;
-                case PowerUp.Back:
-                    m.Message(textAt, ChainTexts.KnockBack, BallManager.BallColor(b), below);
-                    gm.PowerUpBackwards();
-                    break;
-                case PowerUp.Explode:
-                    m.Message(textAt, ChainTexts.Explosion, BallManager.BallColor(b), below);
-                    // The explosion takes, counts, scores and removes the run itself; counting it here as well
-                    // would count every ball of the run twice.
-                    gm.destroyedBalls -= n;
-                    gm.AddTotalBalls(-n);
-                    gm.PowerUpExplode(b.Transform.Position, run);
-                    m.ReleaseShooter();
-                    return;
-            }
+            if (!m.FirePowerUp(run[r], PowerUpSource.Match, run)) continue;
+            m.ReleaseShooter();
+            return;
         }
 
         var baseScore = 10 * n;
