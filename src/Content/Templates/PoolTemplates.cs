@@ -78,14 +78,7 @@ public static class PoolTemplates
                 sparks.SortingOrder = 6;
             }
             marker.SetActive(false);
-            switch (kind)
-            {
-                case PowerUp.Laser: attribute.upLaser = marker.Transform; break;
-                case PowerUp.Pause: attribute.upPause = marker.Transform; break;
-                case PowerUp.Back: attribute.upBack = marker.Transform; break;
-                case PowerUp.Explode: attribute.upExplode = marker.Transform; break;
-                default: attribute.upLighting = marker.Transform; break;
-            }
+            attribute.SetMarker(kind, marker.Transform);
         }
 
         // After the four look children, which the ball switches by index.
@@ -101,7 +94,7 @@ public static class PoolTemplates
         return root;
     }
 
-    private const int PowerUpCount = 5;
+    private static int PowerUpCount => PowerUpKinds.Count;
 
     public static GameObject ShotBall(GameArt art, LevelMaterialSet materials)
     {

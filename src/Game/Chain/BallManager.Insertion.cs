@@ -1,6 +1,4 @@
 using MarbleGarden.Engine.Core;
-using MarbleGarden.Engine.Diagnostics;
-using MarbleGarden.Engine.Routines;
 using MarbleGarden.Game.Shooter;
 
 namespace MarbleGarden.Game.Chain;
@@ -14,30 +12,33 @@ public partial class BallManager
     public const int CaseBehindNarrowGap = 3;
     public const int CaseInFrontNarrowGap = 4;
 
-    private RoutinePool<NewBallAddedRoutine>? _newBallAdded;
+    private StatePool<ChainInsertion>? _insertions;
 
     /// <summary>
     /// Starts an insertion next to ball <paramref name="ballId"/>: a new chain ball of colour
     /// <paramref name="newType"/> (-1 for a rainbow shot) ahead of it when <paramref name="inFront"/>, else behind it.
+    /// Every insertion keeps its own state, so a shot that lands while another is being inserted or checked, or
+    /// while a gap closes, is inserted and checked as well.
     /// </summary>
     public void AddNewBall(int ballId, int newType, t_BallPlayer invader, bool inFront)
     {
-        if (ballId < 0 || ballId >= balls.Count) return;
+        if (ballId < 0 || ballId >= balls.Count)
+        {
+            // Not a ball of this chain (any more): the shot must not glide towards it for ever.
+            if (!invader.active && invader.lerpTarget != null && invader.GameObject.ActiveInHierarchy) invader.StartSuicide();
+            return;
+        }
         var shooter = Shooter;
         shooter?.Deactivate();
-        curHitBallType = CaseOrdinary;
-        curInFront = inFront;
 
         var nb = TakeChainBall();
         if (nb == null)
         {
             // No ball to insert: the shot melts onto the one it touched and the player may shoot again.
-            invader.StartSuicide();
-            shooter?.Activate();
+            if (invader.GameObject.ActiveInHierarchy) invader.StartSuicide();
+            ReleaseShooter();
             return;
         }
-        curBallMarble = nb;
-        curSpline = nb.path;
         var gm = gameManager!;
         nb.rainbow = invader.ballPlayerType == BallPlayerType.Rainbow;
         nb.mats = gm.ballMaterials;
@@ -51,177 +52,31 @@ public partial class BallManager
         var f = nb.path!;
         f.Speed = 1f;
         f.StartMove(waypointPath!);
+        if (IsFrozen) f.Pause();
 
-        var hit = balls[ballId];
-        hitBallSpeed = hit.Speed;
-        var d = distanceBetweenPoints;
-        if (!inFront)
-        {
-            if (!hit.waiting)
-            {
-                curNeedMagnetCheck = false;
-            }
-            else
-            {
-                curMagnetTrigger = ballId + 1;
-                nb.waiting = true;
-                hit.waiting = false;
-                curHitBallType = CaseBehindWideGap;
-                curNeedMagnetCheck = true;
-                var gap = ballId == balls.Count - 1 ? 3f * d : hit.Position - balls[ballId + 1].Position;
-                curGap = gap;
-                if (gap < 2f * d)
-                {
-                    curHitBallType = CaseBehindNarrowGap;
-                    nb.waiting = false;
-                    curNeedMagnetCheck = false;
-                    curStartFront = balls[ballId + 1].Speed != 0f;
-                }
-                else if (ballId > 0 && balls[ballId - 1].myType == hit.myType && hit.myType == newType)
-                {
-                    // The three will match at once.
-                    curNeedMagnetCheck = false;
-                }
-            }
-        }
-        else if (hit.CompareTag(BallMarble.WaitTargetTag) && ballId > 0)
-        {
-            curHitBallType = CaseInFrontWideGap;
-            curMagnetTrigger = ballId - 1;
-            curNeedMagnetCheck = true;
-            var gap = balls[ballId - 1].Position - hit.Position;
-            curGap = gap;
-            if (gap < 2f * d)
-            {
-                curHitBallType = CaseInFrontNarrowGap;
-                curNeedMagnetCheck = false;
-            }
-            else if (ballId < balls.Count - 1 && balls[ballId + 1].myType == hit.myType && hit.myType == newType)
-            {
-                curNeedMagnetCheck = false;
-            }
-        }
-        else
-        {
-            curNeedMagnetCheck = false;
-        }
-
-        _newBallAdded ??= new RoutinePool<NewBallAddedRoutine>(() => new NewBallAddedRoutine(this));
-        var routine = _newBallAdded.Rent();
-        routine.Set(ballId, invader, nb, inFront, curHitBallType);
-        StartRoutine("NewBallAdded", routine.Begin());
+        CreateRoutines();
+        var insertion = _insertions!.Rent();
+        insertion.Set(balls[ballId], ballId, invader, nb, inFront);
+        curBallMarble = nb;
+        curInvader = invader;
+        curInFront = inFront;
+        hitBallSpeed = balls[ballId].Speed;
+        // Previewed now; decided again from the chain as it stands when the ball takes its place.
+        curHitBallType = insertion.Decide(ballId).HitType;
+        StartRoutine("NewBallAdded", insertion.Begin());
     }
 
-    // One frame after AddNewBall: the new ball joins the list and takes its place.
-    private void CompleteInsertion(int ballId, t_BallPlayer invader, BallMarble nb, bool inFront, int hitType)
+    /// <summary>The touched ball is the end of a segment being pulled back and the new ball takes its place there.</summary>
+    internal void HandOverPullBack(BallMarble from, BallMarble to)
     {
-        if (!nb.GameObject.ActiveSelf || nb.manager != this)
-        {
-            invader.StartSuicide();
-            Shooter?.Activate();
-            return;
-        }
-        if (balls.Count == 0)
-        {
-            // The chain went away in the meantime: nothing to insert into.
-            ObjectPool.instance?.PoolObject(nb.GameObject);
-            invader.StartSuicide();
-            Shooter?.Activate();
-            return;
-        }
-        if (ballId >= balls.Count) ballId = balls.Count - 1;
-        var d = distanceBetweenPoints;
-        nb.moving = balls[ballId].moving;
-        if (nb.moving < 0) curNegativeMoving = true;
-        balls.Insert(inFront ? ballId : ballId + 1, nb);
-        tempId = ballId;
-        UpdateBallsId();
-        curInvader = invader;
-
-        var t = tempId;
-        var count = balls.Count;
-        var f = nb.path!;
-        if (t == 0 && inFront)
-        {
-            f.Position = balls[1].Position + d;
-        }
-        else if (!inFront && nb.myId == count - 1)
-        {
-            f.Position = balls[t].Position - d;
-        }
-        else if (hitType == CaseBehindNarrowGap && t + 2 < count)
-        {
-            f.Position = balls[t + 2].Position + d;
-            for (var k = t; k >= 0; k--)
-            {
-                var b = balls[k];
-                if (b.waiting) break;
-                b.pathShift = (d - curGap + 1f) * b.pathShift;
-                b.moving += 6;
-            }
-        }
-        else if (hitType == CaseInFrontNarrowGap && t + 1 < count)
-        {
-            f.Position = balls[t + 1].Position + d;
-            AlignBallsAfterCollision(t);
-        }
-        else if (inFront && hitType == CaseInFrontWideGap && t + 1 < count)
-        {
-            f.Position = balls[t + 1].Position + d;
-        }
-        else if (inFront && t >= 1)
-        {
-            f.Position = balls[t - 1].Position;
-            PushFrontPart(t - 1);
-        }
-        else if (!inFront && hitType == CaseBehindWideGap)
-        {
-            f.Position = balls[t].Position - d;
-        }
-        else
-        {
-            f.Position = balls[t].Position;
-            PushFrontPart(t);
-        }
-
-        // A backward push noted for this insertion is used up by it, whether or not balls were pushed.
-        curNegativeMoving = false;
-        f.Speed = hitBallSpeed;
-        invader.lerpTarget = nb.Transform;
-        invader.lerpTargetBallMarble = nb;
-        if (curStartFront)
-        {
-            curStartFront = false;
-            StartFrontBalls(t + 1);
-        }
-        if (invader.GameObject.ActiveInHierarchy) invader.StartSuicide();
-
-        if (curNeedMagnetCheck)
-        {
-            ResetComboIfNoRun(nb.myId);
-            curNeedMagnetCheck = false;
-            var trigger = curMagnetTrigger;
-            if (trigger >= 0 && trigger + 1 < balls.Count
-                && (balls[trigger].myType == balls[trigger + 1].myType || nb.rainbow))
-            {
-                curMoveBackId = trigger;
-                StartMoveBack();
-            }
-            else
-            {
-                if (Shooter is { } s) s.ready = true;
-                gameManager!.chainCombo = 0;
-            }
-        }
-        else
-        {
-            StartBallCheck();
-        }
-        nb.StartSelfAlign();
+        var pool = _pullBacks;
+        if (pool == null) return;
+        for (var i = 0; i < pool.Count; i++)
+            if (pool[i].Live && pool[i].End == from) pool[i].End = to;
     }
 
     // The shot made no three in a row on either side of a gap: the player's combo ends.
-    private void ResetComboIfNoRun(int i)
+    internal void ResetComboIfNoRun(int i)
     {
         var count = balls.Count;
         int Type(int k) => balls[k].myType;
@@ -230,20 +85,6 @@ public partial class BallManager
         var c = i <= count - 2 && Type(i) != Type(i + 1);
         var dd = i <= count - 3 && Type(i) != Type(i + 2);
         if ((b || !a) && (c || dd)) gameManager!.playerCombo = 0;
-    }
-
-    // Pushes the balls from 'from' towards the head, up to a waiting ball, forward by one spacing.
-    private void PushFrontPart(int from)
-    {
-        var d = distanceBetweenPoints;
-        for (var k = Math.Min(from, balls.Count - 1); k >= 0; k--)
-        {
-            var b = balls[k];
-            if (b.waiting) break;
-            if (curNegativeMoving) b.path!.Position = b.Position + d;
-            else b.moving += 5;
-        }
-        curNegativeMoving = false;
     }
 
     /// <summary>Snaps the balls from <paramref name="id"/> towards the head to exact spacing, up to a ball that is waiting, pushed or pulled.</summary>
@@ -270,41 +111,6 @@ public partial class BallManager
                 balls[k + 1].GameObject.Tag = BallMarble.WaitTargetTag;
             if (b.CompareTag(BallMarble.WaitTargetTag) && (k == 0 || !balls[k - 1].waiting))
                 b.GameObject.Tag = BallMarble.BallTag;
-        }
-    }
-
-    private sealed class NewBallAddedRoutine(BallManager m) : ReusableRoutine
-    {
-        private int _ballId;
-        private t_BallPlayer? _invader;
-        private BallMarble? _ball;
-        private bool _inFront;
-        private int _hitType;
-
-        public void Set(int ballId, t_BallPlayer invader, BallMarble ball, bool inFront, int hitType)
-        {
-            _ballId = ballId;
-            _invader = invader;
-            _ball = ball;
-            _inFront = inFront;
-            _hitType = hitType;
-        }
-
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return NextFrame();
-            }
-            m.CompleteInsertion(_ballId, _invader!, _ball!, _inFront, _hitType);
-            return Done();
-        }
-
-        protected override void OnEnded()
-        {
-            _invader = null;
-            _ball = null;
         }
     }
 }

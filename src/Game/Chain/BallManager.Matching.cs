@@ -12,45 +12,74 @@ public partial class BallManager
     public const string ExplodeForBombName = "ExplodeForBomb";
     public const string TextInfoName = "TextInfo";
 
-    private static readonly Vector3 SecondTextOffset = new(0f, -0.7f, 0f);
-    private static readonly Vector3 PowerUpTextOffset = new(0f, -1.4f, 0f);
+    internal static readonly Vector3 SecondTextOffset = new(0f, -0.7f, 0f);
+    internal static readonly Vector3 PowerUpTextOffset = new(0f, -1.4f, 0f);
 
-    private RoutinePool<BallCheckRoutine>? _ballChecks;
-    private RoutinePool<MoveBackStartRoutine>? _moveBackStarts;
+    private StatePool<MatchCheck>? _checks;
+    private StatePool<PullBack>? _pullBacks;
     private readonly List<BallMarble> _run = new(32);
 
     /// <summary>The run of the last match check, in run order (the centre, towards the tail, towards the head).</summary>
     public IReadOnlyList<BallMarble> LastRun => _run;
 
-    private void StartBallCheck()
+    internal List<BallMarble> Run => _run;
+
+    /// <summary>
+    /// Starts a match check around <paramref name="centre"/> after <paramref name="delay"/> seconds;
+    /// <paramref name="trigger"/> is the gap end an insertion at a gap recorded, for the pull-back test of a check
+    /// that finds no match.
+    /// </summary>
+    internal void StartMatchCheck(BallMarble centre, float delay, bool afterPullBack, BallMarble? trigger)
     {
-        _ballChecks ??= new RoutinePool<BallCheckRoutine>(() => new BallCheckRoutine(this));
-        StartRoutine("BallCheck", _ballChecks.Rent().Begin());
+        CreateRoutines();
+        var check = _checks!.Rent();
+        check.Set(centre, delay, afterPullBack, trigger);
+        curBallMarble = centre;
+        curBallCheckTime = delay;
+        magnetCombo = afterPullBack;
+        magnetComboCheck = afterPullBack;
+        StartRoutine("BallCheck", check.Begin());
     }
 
-    private void StartMoveBack()
+    /// <summary>
+    /// Starts pulling back the segment that ends at the waiting ball <paramref name="end"/>; the check where it
+    /// meets the segment behind scans around <paramref name="centre"/> if that is a rainbow ball, else around the
+    /// meeting point. A segment already being pulled is not pulled twice.
+    /// </summary>
+    internal void StartPullBack(BallMarble end, BallMarble? centre, BallMarble? trigger)
     {
-        _moveBackStarts ??= new RoutinePool<MoveBackStartRoutine>(() => new MoveBackStartRoutine(this));
-        StartRoutine("StartMoveBallsBackwards", _moveBackStarts.Rent().Begin());
-    }
-
-    // The check itself, once the routine's wait is over.
-    private void BallCheck()
-    {
-        var c = curBallMarble;
-        if (balls.Count == 0) return;
-        if (c == null || c.myId < 0 || c.myId >= balls.Count || balls[c.myId] != c)
+        CreateRoutines();
+        for (var i = 0; i < _pullBacks!.Count; i++)
         {
-            // The centre ball left the chain meanwhile; nothing to scan, but the shooter must not stay blocked.
-            Shooter?.Activate();
-            EndCheck();
+            if (!_pullBacks[i].Live || _pullBacks[i].End != end) continue;
+            ReleaseShooter();
             return;
         }
-        var index = CollectRun(c);
-        var matched = _run.Count > 2 || (_run.Count == 2 && c.rainbow);
-        if (matched) OnMatch(c, index);
-        else OnNoMatch();
+        var pull = _pullBacks.Rent();
+        pull.Set(end, centre, trigger);
+        StartRoutine("StartMoveBallsBackwards", pull.Begin());
     }
+
+    /// <summary>The pull-back that began pulling last and is still under way, or null.</summary>
+    internal PullBack? LatestPullBack
+    {
+        get
+        {
+            PullBack? latest = null;
+            var pool = _pullBacks;
+            if (pool == null) return null;
+            for (var i = 0; i < pool.Count; i++)
+            {
+                var p = pool[i];
+                if (p.Live && p.Pulling && (latest == null || p.Order > latest.Order)) latest = p;
+            }
+            return latest;
+        }
+    }
+
+    private int _pullOrder;
+
+    internal int NextPullOrder() => ++_pullOrder;
 
     /// <summary>Fills <see cref="LastRun"/> with the run through <paramref name="c"/>; returns the index of the ball ahead of it, or -1.</summary>
     public int CollectRun(BallMarble c)
@@ -70,7 +99,7 @@ public partial class BallManager
                 for (k = i + 2; k < count; k++)
                 {
                     var b = balls[k];
-                    if ((b.myType != col && !b.rainbow) || b.CompareTag(BallMarble.WaitTargetTag)) break;
+                    if ((b.myType != col && !b.rainbow) || AcrossGap(k)) break;
                     _run.Add(b);
                 }
             }
@@ -79,7 +108,7 @@ public partial class BallManager
                 for (; k < count; k++)
                 {
                     var b = balls[k];
-                    if ((b.myType != col && !b.rainbow) || b.CompareTag(BallMarble.WaitTargetTag) || b.CurrentPoint <= pointIndexSpawn) break;
+                    if ((b.myType != col && !b.rainbow) || AcrossGap(k) || b.CurrentPoint <= pointIndexSpawn) break;
                     _run.Add(b);
                 }
             }
@@ -111,162 +140,14 @@ public partial class BallManager
         return stop;
     }
 
-    private void OnMatch(BallMarble c, int index)
-    {
-        var gm = gameManager!;
-        if (magnetComboCheck) gm.chainCombo += 1;
-        else gm.IncreasePlayerCombo();
-
-        var n = _run.Count;
-        if (n >= gm.triggerRainbowBalls && Host!.Random.Value <= gm.triggerRainbowChance) gm.MakeRainbowBall();
-
-        soundManager?.PlaySfxBallExplode();
-        gm.destroyedBalls += n;
-        gm.AddTotalBalls(n);
-        gm.UpdateProgressBar();
-
-        for (var r = 0; r < _run.Count; r++)
-        {
-            var b = _run[r];
-            if (b.PowerUp is not { } power) continue;
-            switch (power)
-            {
-                case PowerUp.Laser:
-                    PowerUpLaser();
-                    break;
-                case PowerUp.Pause:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpSlow();
-                    break;
-                case PowerUp.Back:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpBackwards();
-                    break;
-                case PowerUp.Explode:
-                    Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Explosion, BallColor(b), -PowerUpTextOffset.Y);
-                    // The explosion takes, counts, scores and removes the run itself; counting it here as well
-                    // would count every ball of the run twice.
-                    gm.destroyedBalls -= n;
-                    gm.AddTotalBalls(-n);
-                    gm.PowerUpExplode(b.Transform.Position, _run);
-                    return;
-            }
-        }
-
-        var baseScore = 10 * n;
-        int points;
-        string? second = null;
-        if (magnetComboCheck)
-        {
-            var c1 = gm.chainCombo;
-            points = c1 < 2 ? baseScore : 100 * c1 + baseScore - 100;
-            if (c1 >= 2) second = ChainTexts.ChainCombo(c1);
-        }
-        else
-        {
-            var p = gm.playerCombo;
-            points = p < 3 ? baseScore : 10 * p + baseScore + 70;
-            if (p >= 3) second = ChainTexts.Super(p);
-        }
-        var at = c.myId >= 0 && c.myId < balls.Count ? balls[c.myId] : c;
-        var where = at.Transform.Position;
-        var colour = BallColor(at);
-        Message(where, ChainTexts.Plus(points), colour);
-        if (second != null) Message(where + SecondTextOffset, second, colour, -SecondTextOffset.Y);
-        gm.score += points;
-        gm.UpdateCanvasScore(gm.score);
-
-        for (var r = 0; r < _run.Count; r++) DestroyBall(_run[r]);
-        UpdateBallsId();
-        gm.CollectTypes();
-
-        if (magnetCombo)
-        {
-            for (var k = index + 1; k < balls.Count; k++)
-            {
-                var b = balls[k];
-                if (b.CompareTag(BallMarble.WaitTargetTag)) break;
-                b.moving -= 30;
-            }
-        }
-
-        if (index == -1)
-        {
-            Shooter?.Activate();
-        }
-        else if (index < balls.Count && (index + 1 < balls.Count || gm.destroyedBalls < gm.ballGoal))
-        {
-            balls[index].waiting = true;
-            StopFrontBalls(index);
-            if (index + 1 < balls.Count && balls[index + 1].myType == balls[index].myType)
-            {
-                curMoveBackId = index;
-                StartMoveBack();
-            }
-            else
-            {
-                Shooter?.Activate();
-            }
-        }
-        else
-        {
-            if (balls.Count > 0)
-            {
-                var tail = Math.Min(index, balls.Count - 1);
-                StartFrontBalls(tail);
-                balls[^1].waiting = false;
-            }
-            Shooter?.Activate();
-        }
-        EndCheck();
-    }
-
-    private void OnNoMatch()
-    {
-        var gm = gameManager!;
-        if (!magnetCombo) gm.playerCombo = 0;
-        var t = curMagnetTrigger;
-        var count = balls.Count;
-        if (t < 0 || t >= count - 1)
-        {
-            Shooter?.Activate();
-        }
-        else if (balls[t].waiting)
-        {
-            if (balls[t].myType == balls[t + 1].myType)
-            {
-                curMoveBackId = t;
-                StartMoveBack();
-            }
-            else
-            {
-                Shooter?.Activate();
-            }
-        }
-        else if (t > 0 && balls[t + 1].CompareTag(BallMarble.WaitTargetTag) && balls[t].myType == balls[t - 1].myType)
-        {
-            curMoveBackId = t - 1;
-            StartMoveBack();
-        }
-        else
-        {
-            Shooter?.Activate();
-        }
-        EndCheck();
-    }
-
-    private void EndCheck()
-    {
-        magnetCombo = false;
-        magnetComboCheck = false;
-        curBallCheckTime = defaultBallCheckTime;
-    }
+    // Ball k is the first behind a gap: tagged so, or (tags follow a frame late) its front neighbour ends a segment.
+    private bool AcrossGap(int k) => balls[k].CompareTag(BallMarble.WaitTargetTag) || (k > 0 && balls[k - 1].waiting);
 
     /// <summary>A burst in the ball's colour where it was, then the ball leaves the chain and goes back to the pool.</summary>
-    private void DestroyBall(BallMarble b)
+    internal void DestroyBall(BallMarble b)
     {
         Burst(ExplodeForBallName, b.Transform.Position, BallColor(b));
-        balls.Remove(b);
+        if (balls.Remove(b)) BallsDestroyed++;
         ObjectPool.instance?.PoolObject(b.GameObject);
     }
 
@@ -297,38 +178,31 @@ public partial class BallManager
         return Color.White;
     }
 
-    /// <summary>One frame of the pull-back: the segment ahead of the gap slides back, faster each frame.</summary>
+    /// <summary>One frame of every pull-back under way: each pulled segment slides back, faster each frame.</summary>
     public void MoveBallsBackwards()
     {
-        var id = curMoveBackId;
-        if (id < 0 || id >= balls.Count - 1 || !balls[id].waiting) return;
-        magnetPower += 0.1f;
-        var d = distanceBetweenPoints;
-        var step = magnetPower * Host!.Clock.DeltaTime;
-        for (var k = id; k >= 0; k--)
-        {
-            var b = balls[k];
-            if (k < id && b.waiting) break;
-            b.magnet = true;
-            var target = balls[k + 1].Position + d;
-            if (k == id) target -= 0.1f;
-            b.path!.Position = Mathf.MoveTowards(b.Position, target, step);
-        }
+        var pool = _pullBacks;
+        if (pool == null) return;
+        for (var i = 0; i < pool.Count; i++)
+            if (pool[i].Live && pool[i].Pulling) pool[i].Move();
     }
 
     /// <summary>The pulled segment has met the one behind: align them and check for a match where they met.</summary>
-    public void MagnetEnd()
+    public void MagnetEnd() => LatestPullBack?.Meet();
+
+    /// <summary>
+    /// The end ball <paramref name="ball"/> of a segment has touched the segment behind: a pull-back of that
+    /// segment ends there.
+    /// </summary>
+    internal void SegmentJoined(BallMarble ball)
     {
-        if (!afterMagnetCheck) return;
-        afterMagnetCheck = false;
-        if (curBallMarble == null || !curBallMarble.rainbow)
-            curBallMarble = curMoveBackId >= 0 && curMoveBackId < balls.Count ? balls[curMoveBackId] : curBallMarble;
-        for (var i = 0; i < balls.Count; i++) balls[i].magnet = false;
-        magnetPower = 0f;
-        magnetComboCheck = true;
-        AlignBallsAfterCollision(curMoveBackId);
-        magnetBackwards = false;
-        StartBallCheck();
+        var pool = _pullBacks;
+        if (pool == null) return;
+        for (var i = 0; i < pool.Count; i++)
+        {
+            var p = pool[i];
+            if (p.Live && p.Pulling && p.End == ball) p.Meet();
+        }
     }
 
     /// <summary>Hands a backward push on to the segment behind a contact.</summary>
@@ -366,36 +240,4 @@ public partial class BallManager
     }
 
     private readonly List<TextMesh> _texts = new(2);
-
-    private sealed class BallCheckRoutine(BallManager m) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(m.curBallCheckTime);
-            }
-            m.BallCheck();
-            return Done();
-        }
-    }
-
-    private sealed class MoveBackStartRoutine(BallManager m) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return NextFrame();
-            }
-            m.curBallCheckTime = 0f;
-            m.magnetPower = 7f;
-            m.magnetBackwards = true;
-            m.afterMagnetCheck = true;
-            m.magnetCombo = true;
-            return Done();
-        }
-    }
 }

@@ -13,8 +13,9 @@ public partial class BallManager
     private static readonly Color ExplosionRed = new(1, 0, 0, 1);
 
     private RoutinePool<GivePowerUpRoutine>? _givePowerUps;
-    private RoutinePool<SlowdownRoutine>? _slowdowns;
-    private RoutinePool<BackwardsRoutine>? _backwards;
+    private StatePool<SlowdownRoutine>? _slowdowns;
+    private StatePool<BackwardsRoutine>? _backwards;
+    private bool _badSlowFactorReported;
     private readonly List<BallMarble> _collected = new(64);
     private readonly List<int> _collectedIds = new(64);
 
@@ -22,11 +23,12 @@ public partial class BallManager
     private void CreateRoutines()
     {
         _givePowerUps ??= Warm(new RoutinePool<GivePowerUpRoutine>(() => new GivePowerUpRoutine(this)), 2);
-        _slowdowns ??= Warm(new RoutinePool<SlowdownRoutine>(() => new SlowdownRoutine(this)), 2);
-        _backwards ??= Warm(new RoutinePool<BackwardsRoutine>(() => new BackwardsRoutine(this)), 2);
-        _newBallAdded ??= Warm(new RoutinePool<NewBallAddedRoutine>(() => new NewBallAddedRoutine(this)), 2);
-        _ballChecks ??= Warm(new RoutinePool<BallCheckRoutine>(() => new BallCheckRoutine(this)), 2);
-        _moveBackStarts ??= Warm(new RoutinePool<MoveBackStartRoutine>(() => new MoveBackStartRoutine(this)), 2);
+        _slowdowns ??= new StatePool<SlowdownRoutine>(() => new SlowdownRoutine(this), 4);
+        _backwards ??= new StatePool<BackwardsRoutine>(() => new BackwardsRoutine(this), 4);
+        // Enough for the shots a fast player has in flight and the checks and pull-backs they set off.
+        _insertions ??= new StatePool<ChainInsertion>(() => new ChainInsertion(this), 6);
+        _checks ??= new StatePool<MatchCheck>(() => new MatchCheck(this), 6);
+        _pullBacks ??= new StatePool<PullBack>(() => new PullBack(this), 4);
         _rollingForce ??= new RollInRoutine(this, withMusic: false);
         ChainTexts.Warm();
     }
@@ -75,7 +77,7 @@ public partial class BallManager
         StartRoutine("Backwards", _backwards!.Rent().Begin());
     }
 
-    private void KnockBack()
+    internal void KnockBack()
     {
         var amount = gameManager!.knockbackAmount;
         for (var k = 0; k < balls.Count; k++)
@@ -227,37 +229,67 @@ public partial class BallManager
         StartFrontBallsAfterExplosion(balls.Count - 1);
     }
 
-    private void ReleaseShooter()
+    /// <summary>
+    /// A hit, an explosion or a strike has been resolved: the shooter may fire again and the chain combo starts
+    /// again, unless a shot is still being resolved on this track or another; the last one to end releases it.
+    /// </summary>
+    internal void ReleaseShooter()
     {
-        if (Shooter is { } s) s.ready = true;
-        if (gameManager != null) gameManager.chainCombo = 0;
+        var gm = gameManager;
+        if (gm != null)
+        {
+            for (var i = 0; i < gm.ballManagers.Count; i++)
+                if (gm.ballManagers[i].IsResolving) return;
+        }
+        else if (IsResolving) return;
+        Shooter?.Activate();
+        if (gm != null) gm.chainCombo = 0;
     }
 
     private void FireCaughtPowerUps(List<BallMarble> collected, bool inExplosion)
     {
+        var source = inExplosion ? PowerUpSource.Explosion : PowerUpSource.Lightning;
+        for (var i = 0; i < collected.Count; i++) FirePowerUp(collected[i], source, null);
+    }
+
+    /// <summary>
+    /// Sets off the power-up <paramref name="b"/> carries, as its kind says for the way the ball was destroyed, with
+    /// its text in a match or an explosion. Returns true for an explosion out of a match: the explosion then takes,
+    /// counts and scores <paramref name="run"/> in place of the match.
+    /// </summary>
+    internal bool FirePowerUp(BallMarble b, PowerUpSource source, List<BallMarble>? run)
+    {
+        if (b.PowerUp is not { } power) return false;
+        var kind = PowerUpKinds.Of(power);
+        var effect = kind.In(source);
+        // An explosion goes off only out of a match: inside an area strike it would take that strike's own balls.
+        if (effect == PowerUpEffect.None || (effect == PowerUpEffect.Explosion && run == null)) return false;
         var gm = gameManager!;
-        for (var i = 0; i < collected.Count; i++)
+        if (kind.Text != null && source != PowerUpSource.Lightning)
+            Message(b.Transform.Position + PowerUpTextOffset, kind.Text(), BallColor(b), -PowerUpTextOffset.Y);
+        switch (effect)
         {
-            var b = collected[i];
-            if (b.PowerUp is not { } power) continue;
-            switch (power)
-            {
-                case PowerUp.Laser when !inExplosion:
-                    PowerUpLaser();
-                    break;
-                case PowerUp.Pause:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.Slowdown, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpSlow();
-                    break;
-                case PowerUp.Back:
-                    if (inExplosion) Message(b.Transform.Position + PowerUpTextOffset, ChainTexts.KnockBack, BallColor(b), -PowerUpTextOffset.Y);
-                    gm.PowerUpBackwards();
-                    break;
-                case PowerUp.Lighting when !inExplosion:
-                    MakeElectricBall();
-                    break;
-            }
+            case PowerUpEffect.Laser:
+                PowerUpLaser();
+                break;
+            case PowerUpEffect.SlowDown:
+                gm.PowerUpSlow();
+                break;
+            case PowerUpEffect.KnockBack:
+                gm.PowerUpBackwards();
+                break;
+            case PowerUpEffect.ElectricBall:
+                MakeElectricBall();
+                break;
+            case PowerUpEffect.Explosion:
+                // The explosion takes, counts, scores and removes the run itself; counting it for the match as
+                // well would count every ball of the run twice.
+                gm.destroyedBalls -= run!.Count;
+                gm.AddTotalBalls(-run.Count);
+                gm.PowerUpExplode(b.Transform.Position, run);
+                return true;
         }
+        return false;
     }
 
     private sealed class GivePowerUpRoutine(BallManager m) : ReusableRoutine
@@ -276,19 +308,54 @@ public partial class BallManager
         }
     }
 
+    /// <summary>Starts a slow-down of <paramref name="factor"/>; a factor of 0 holds the chain still while it lasts.</summary>
+    private void BeginSlowDown(float factor)
+    {
+        _speed.AddSlowDown(factor);
+        ApplySpeedToMoving();
+    }
+
+    private void EndSlowDown(float factor)
+    {
+        _speed.RemoveSlowDown(factor);
+        ApplySpeedToMoving();
+    }
+
+    private float UsableSlowFactor(float factor)
+    {
+        if (factor >= 0f && float.IsFinite(factor)) return factor;
+        if (!_badSlowFactorReported) Log.Warning($"BallManager '{Name}': slow-down factor {factor} is not a speed factor; the slow-down leaves the speed as it is");
+        _badSlowFactorReported = true;
+        return 1f;
+    }
+
     private sealed class SlowdownRoutine(BallManager m) : ReusableRoutine
     {
+        private float _factor = 1f;
+        private bool _on;
+
         protected override bool Step()
         {
             var gm = m.gameManager!;
             if (State == 0)
             {
                 State = 1;
-                m.ChangeGlobalSpeed(m.speed * gm.powerupSlowdownMultiplier, false);
+                _factor = m.UsableSlowFactor(gm.powerupSlowdownMultiplier);
+                _on = true;
+                m.BeginSlowDown(_factor);
                 return Seconds(gm.powerupSlowdownDuration);
             }
-            m.ChangeGlobalSpeed(m.speed / gm.powerupSlowdownMultiplier, false);
+            _on = false;
+            m.EndSlowDown(_factor);
             return Done();
+        }
+
+        // Stopped early (the controller switched off): the factor still goes.
+        protected override void OnEnded()
+        {
+            if (!_on) return;
+            _on = false;
+            m._speed.RemoveSlowDown(_factor);
         }
     }
 

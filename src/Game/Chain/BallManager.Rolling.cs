@@ -10,6 +10,8 @@ namespace MarbleGarden.Game.Chain;
 public partial class BallManager
 {
     private readonly WaitForSeconds _spawnWait = new(0.03f);
+    private readonly ChainSpeed _speed = new();
+    private bool _appliedFrozen;
     private RollInRoutine? _rollingForce;
     private bool _poolEmptyReported;
 
@@ -48,12 +50,14 @@ public partial class BallManager
             f.Speed = 1f;
             f.StartMove(waypointPath!);
             f.Speed = speed;
+            if (IsFrozen) f.Pause();
             f.GoToWaypoint(pointIndexSpawn);
 
             ball.lastPointId = pathLastPointId;
             ball.mats = gm.ballMaterials;
             ball.myManagerId = myManagerId;
             balls.Add(ball);
+            CountSpawned();
             if (balls.Count > 1) ball.moving = balls[^2].moving;
             ball.myId = balls.Count - 1;
             ball.manager = this;
@@ -155,77 +159,95 @@ public partial class BallManager
         }
         if (gm.gameoverBool) return;
         UpdateWaitTargetTag();
-        if (magnetBackwards) MoveBallsBackwards();
+        MoveBallsBackwards();
     }
 
     /// <summary>
     /// One step of the slow-down near the end for the watched position <paramref name="p"/>: at most one border is
-    /// crossed per call, and each crossing goes through <see cref="ChangeGlobalSpeed"/>. Called every frame.
+    /// crossed per call, and each crossing changes the speed of the moving balls. Called every frame.
     /// </summary>
     public void UpdateDangerState(float p, GameManager gm)
     {
         var l = pathLength;
-        var m = gm.slowdownMultiplier;
+        var before = dangerState;
         switch (dangerState)
         {
             case 0:
-                if (p > l - gm.firstBorder)
-                {
-                    dangerState = 1;
-                    ChangeGlobalSpeed(speed * m, false);
-                }
+                if (p > l - gm.firstBorder) dangerState = 1;
                 break;
             case 1:
-                if (p > l - gm.secondBorder)
-                {
-                    dangerState = 2;
-                    ChangeGlobalSpeed(speed * m, false);
-                }
-                else if (p < l - gm.firstBorder)
-                {
-                    dangerState = 0;
-                    ChangeGlobalSpeed(speed / m, false);
-                }
+                if (p > l - gm.secondBorder) dangerState = 2;
+                else if (p < l - gm.firstBorder) dangerState = 0;
                 break;
             case 2:
-                if (p < l - gm.firstBorder)
-                {
-                    dangerState = 0;
-                    ChangeGlobalSpeed(speed / (m * m), false);
-                }
-                else if (p < l - gm.secondBorder)
-                {
-                    dangerState = 1;
-                    ChangeGlobalSpeed(speed / m, false);
-                }
+                if (p < l - gm.firstBorder) dangerState = 0;
+                else if (p < l - gm.secondBorder) dangerState = 1;
                 break;
         }
+        // The speed follows from the state: a step back gives back exactly the factor the step down took.
+        if (dangerState != before) ApplySpeedToMoving();
     }
 
     /// <summary>Sets the chain speed; balls that are moving take it, stopped balls stay stopped.</summary>
     public void ChangeGlobalSpeed(float val, bool stoppedCheck)
     {
         speed = val;
-        for (var i = 0; i < balls.Count; i++)
-        {
-            var f = balls[i].path!;
-            if (f.Speed == 0f) continue;
-            SetSpeed(f, speed);
-        }
+        ApplySpeedToMoving();
     }
 
     /// <summary>Sends every ball, stopped or not, on at <paramref name="val"/>: the run to the end of a lost level.</summary>
     public void ChangeSpeedGameover(float val)
     {
-        speed = val;
-        for (var i = 0; i < balls.Count; i++) SetSpeed(balls[i].path!, speed);
+        _speed.Override(val);
+        ApplySpeedToAll();
     }
 
-    private static void SetSpeed(Engine.Paths.PathFollower f, float value)
+    /// <summary>True while an effect holds the whole chain still; its balls keep their speeds and go on when it ends.</summary>
+    public bool IsFrozen => _speed.Frozen(DangerFactor);
+
+    // The slow-down near the end: the level's factor once per danger step.
+    private float DangerFactor
     {
-        f.Pause();
-        f.Speed = value;
-        f.Resume();
+        get
+        {
+            var m = gameManager?.slowdownMultiplier ?? 1f;
+            return dangerState switch { 1 => m, 2 => m * m, _ => 1f };
+        }
+    }
+
+    /// <summary>Gives the chain speed to every ball that is not stopped; a stopped segment stays stopped.</summary>
+    private void ApplySpeedToMoving()
+    {
+        var value = speed;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var f = balls[i].path!;
+            if (f.Speed == 0f) continue;
+            f.Speed = value;
+        }
+        ApplyFrozen(force: false);
+    }
+
+    /// <summary>Gives the chain speed to every ball, stopped ones included.</summary>
+    private void ApplySpeedToAll()
+    {
+        var value = speed;
+        for (var i = 0; i < balls.Count; i++) balls[i].path!.Speed = value;
+        ApplyFrozen(force: true);
+    }
+
+    // Holds every ball still, or lets every ball go on, when the frozen state has changed.
+    private void ApplyFrozen(bool force)
+    {
+        var frozen = IsFrozen;
+        if (frozen == _appliedFrozen && !force) return;
+        _appliedFrozen = frozen;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var f = balls[i].path!;
+            if (frozen) f.Pause();
+            else f.Resume();
+        }
     }
 
     /// <summary>Restarts the segment holding ball <paramref name="id"/>, from it to that segment's front end.</summary>
@@ -280,16 +302,22 @@ public partial class BallManager
                 case 0:
                     m.isSpeedStartRunning = true;
                     if (withMusic) gm.StartLevelMusic();
-                    m.speed *= gm.startBallSpeed;
-                    for (var i = 0; i < m.balls.Count; i++) SetSpeed(m.balls[i].path!, m.speed);
+                    m._speed.BeginRollIn(gm.startBallSpeed);
+                    m.ApplySpeedToAll();
                     State = 1;
                     return Seconds(withMusic ? gm.ballsRollingTime : gm.ballsRollingTime * 0.5f);
                 default:
-                    m.speed = gm.ballsSpeed;
-                    for (var i = 0; i < m.balls.Count; i++) SetSpeed(m.balls[i].path!, m.speed);
+                    m._speed.EndRollIn(gm.ballsSpeed);
+                    m.ApplySpeedToAll();
                     m.isSpeedStartRunning = false;
                     return Done();
             }
+        }
+
+        // Stopped early (the controller switched off): the roll-in's factor still goes.
+        protected override void OnEnded()
+        {
+            if (m._speed.RollingIn) m._speed.EndRollIn(m._speed.Base);
         }
     }
 }

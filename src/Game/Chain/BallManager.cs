@@ -28,35 +28,48 @@ public partial class BallManager : Component
     public PlayerController? player;
     public GameObject? runnerTemplate;
     public float spawnDelay = 0.03f;
-    public float speed = 1f;
+
+    /// <summary>
+    /// The chain's rolling speed: its base speed with every effect now in force. Setting it chooses the base so
+    /// that the speed is the value given while those effects last.
+    /// </summary>
+    public float speed
+    {
+        get => _speed.Current(DangerFactor);
+        set => _speed.Set(value, DangerFactor);
+    }
+
     public float pathLength;
-    public PathFollower? curSpline;
-    public BallMarble? curBallMarble;
-    public t_BallPlayer? curInvader;
-    public bool curInFront;
-    public int tempId;
+
+    // What the latest insertion, match check and pull-back did, for a reader of the chain; several of each may be
+    // under way at once, and each keeps its own state (ChainInsertion, MatchCheck, PullBack).
+    public PathFollower? curSpline => curBallMarble?.path;
+    public BallMarble? curBallMarble { get; internal set; }
+    public t_BallPlayer? curInvader { get; internal set; }
+    public bool curInFront { get; internal set; }
+    public int tempId { get; internal set; }
     public float distanceBetweenPoints = 1f;
-    public float hitBallSpeed;
-    public int curHitBallType;
-    public float curGap;
+    public float hitBallSpeed { get; internal set; }
+    public int curHitBallType { get; internal set; }
+    public float curGap { get; internal set; }
     public int[] types = [];
-    public bool curStartFront;
-    public int curMoveBackId;
+    public bool curStartFront { get; internal set; }
+    public int curMoveBackId => LatestPullBack?.End?.myId ?? -1;
     public List<BallMarble> balls = new();
-    public int curMagnetTrigger = -1;
-    public bool curNeedMagnetCheck;
-    public float magnetPower;
-    public bool afterMagnetCheck;
-    public bool magnetCombo;
+    public int curMagnetTrigger { get; internal set; } = -1;
+    public bool curNeedMagnetCheck { get; internal set; }
+    public float magnetPower => LatestPullBack?.Power ?? 0f;
+    public bool afterMagnetCheck => LatestPullBack != null;
+    public bool magnetCombo { get; internal set; }
     public int curDestroyedBalls;
     public float defaultBallCheckTime = 0.2f;
-    public float curBallCheckTime = 0.2f;
-    public bool curNegativeMoving;
+    public float curBallCheckTime { get; internal set; } = 0.2f;
+    public bool curNegativeMoving { get; internal set; }
     public bool canSpawn = true;
     public int dangerState;
     public int dangerStateMusic;
-    public bool magnetComboCheck;
-    public bool magnetBackwards;
+    public bool magnetComboCheck { get; internal set; }
+    public bool magnetBackwards => LatestPullBack != null;
     public int numAlign;
     public GameObject? cont;
     public int pathLastPointId;
@@ -105,7 +118,7 @@ public partial class BallManager : Component
 
         distanceBetweenPoints = 1f;
         spawnDelay = 0.03f;
-        speed = 1f;
+        _speed.Base = 1f;
         balls = new List<BallMarble>(128);
         curBallCheckTime = defaultBallCheckTime;
         player = FindShooter();

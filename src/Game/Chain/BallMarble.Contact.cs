@@ -18,13 +18,13 @@ public partial class BallMarble : ITriggerStay2D
         if (moving >= 0)
         {
             if (behind.Speed > 0f) m.StartFrontBalls(myId);
-            if (myId == m.curMoveBackId) m.MagnetEnd();
+            m.SegmentJoined(this);
             m.AddMoving(myId, behind.moving);
         }
         else
         {
             m.AddBackwardsMoving(myId, moving);
-            if (myId == m.curMoveBackId) m.MagnetEnd();
+            m.SegmentJoined(this);
         }
     }
 }

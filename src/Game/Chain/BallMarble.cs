@@ -138,6 +138,16 @@ public partial class BallMarble : Component
         symbol?.GameObject.SetActive(show);
     }
 
+    /// <summary>True while the ball is in its controller's list at its own index.</summary>
+    public bool InChain
+    {
+        get
+        {
+            var m = manager;
+            return m != null && myId >= 0 && myId < m.balls.Count && m.balls[myId] == this;
+        }
+    }
+
     /// <summary>Position along the track, straight from the follower.</summary>
     public float Position => path?.Position ?? 0f;
 
@@ -242,7 +252,12 @@ public partial class BallMarble : Component
 
     private void LeaveChainAndPool()
     {
-        manager?.balls.Remove(this);
+        var m = manager;
+        if (m != null && m.balls.Remove(this))
+        {
+            m.UpdateBallsId();
+            m.CountFallen();
+        }
         if (ObjectPool.instance is { } pool) pool.PoolObject(GameObject);
         else GameObject.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Diagnostics;
 
 namespace MarbleGarden.Game.Chain;
 
@@ -23,7 +24,7 @@ public sealed class PowerUpAttribute
         }
     }
 
-    internal const int KindCount = 5;
+    internal static int KindCount => PowerUpKinds.Count;
 
     /// <summary>The marker of <paramref name="kind"/>, or null.</summary>
     public Transform? Marker(PowerUp kind) => kind switch
@@ -35,6 +36,20 @@ public sealed class PowerUpAttribute
         PowerUp.Lighting => upLighting,
         _ => null,
     };
+
+    /// <summary>Makes <paramref name="marker"/> the marker of <paramref name="kind"/>.</summary>
+    public void SetMarker(PowerUp kind, Transform? marker)
+    {
+        switch (kind)
+        {
+            case PowerUp.Laser: upLaser = marker; break;
+            case PowerUp.Pause: upPause = marker; break;
+            case PowerUp.Back: upBack = marker; break;
+            case PowerUp.Explode: upExplode = marker; break;
+            case PowerUp.Lighting: upLighting = marker; break;
+            default: Log.Error($"PowerUpAttribute: power-up {kind} has no marker field; its marker is not kept"); break;
+        }
+    }
 
     /// <summary>Number of markers that are set.</summary>
     public int MarkerCount

@@ -17,6 +17,7 @@ public class t_BalDestruction : Component, ITriggerStay2D
         var m = ball?.manager;
         if (ball == null || m == null || !m.balls.Remove(ball)) return;
         m.UpdateBallsId();
+        m.CountFallen();
         ObjectPool.instance?.PoolObject(ball.GameObject);
     }
 }

@@ -264,7 +264,10 @@ public partial class PlayerController : Component
         if (materials.Length == 0 || !HasRollableColour(types, materials.Length)) return;
         for (var tries = 0; initialized && tries < 1000; tries++)
         {
-            if (types.Count == 0 || types.Contains(myBall.materialTypeIndex) || myBall.ballPlayerType == BallPlayerType.Rainbow) return;
+            if (types.Count == 0 || myBall.ballPlayerType == BallPlayerType.Rainbow) return;
+            // The rainbow mark among the colours in play is no colour a plain ball can show.
+            var index = myBall.materialTypeIndex;
+            if (types.Contains(index) && (index >= 0 || myBall.ballPlayerType == BallPlayerType.Explode)) return;
             myBall.materialTypeIndex = Host!.Random.Range(0, materials.Length);
             myBall.ChangeColor(materials);
         }
@@ -309,11 +312,28 @@ public partial class PlayerController : Component
         return RandomColourInPlay(fallback);
     }
 
+    /// <summary>
+    /// A colour drawn from those on the tracks, leaving out the rainbow mark (-1) and anything that is not a ball
+    /// material: a plain shot ball always shows a colour it can match. With only rainbow balls on the tracks any
+    /// colour matches, so any is drawn.
+    /// </summary>
     private int RandomColourInPlay(int fallback)
     {
-        var list = gameManager?.curBallTypes;
-        if (list == null || list.Count == 0) return fallback;
-        return list[Host!.Random.Range(0, list.Count)];
+        var gm = gameManager;
+        var list = gm?.curBallTypes;
+        if (gm == null || list == null || list.Count == 0) return fallback;
+        var materials = gm.ballMaterials.Length;
+        var playable = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] >= 0 && list[i] < materials) playable++;
+        if (playable == 0) return materials > 0 ? Host!.Random.Range(0, materials) : fallback;
+        var pick = Host!.Random.Range(0, playable);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] < 0 || list[i] >= materials) continue;
+            if (pick-- == 0) return list[i];
+        }
+        return fallback;
     }
 
     private t_BallPlayer? TakeShotBall(bool onlyPooled)

@@ -41,6 +41,9 @@ public partial class t_BallPlayer : ITriggerStay2D
         if ((goalLayer & (1 << go.Layer)) == 0) return;
         var hit = go.GetComponent<BallMarble>();
         if (hit == null || !hit.activeCollider) return;
+        // A ball that is not (yet) in its chain's list, such as another shot's ball in the frame before it takes
+        // its place, cannot take a shot: this one flies on to the chain balls beside it.
+        if (!hit.InChain) return;
 
         if (ballPlayerType == BallPlayerType.Explode)
         {

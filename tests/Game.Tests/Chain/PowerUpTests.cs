@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 
 namespace MarbleGarden.Game.Tests.Chain;
@@ -127,6 +128,61 @@ public class PowerUpTests
         s.Click(new Vector2(0.4f, 5f));
         Assert.False(current.GameObject.ActiveSelf);
         Assert.Equal(count - 1, track.balls.Count);
+    }
+
+    public static TheoryData<PowerUp, bool, string, string?> Effects => new()
+    {
+        // kind, destroyed by an explosion (else a match), what it sets off (the lifetime count raised), its text
+        { PowerUp.Laser, false, "laser", null },
+        { PowerUp.Pause, false, "slow-down", ChainTexts.SlowdownText },
+        { PowerUp.Back, false, "knock-back", ChainTexts.KnockBackText },
+        { PowerUp.Explode, false, "explosion", ChainTexts.ExplosionText },
+        { PowerUp.Lighting, false, "nothing", null },
+        { PowerUp.Laser, true, "nothing", null },
+        { PowerUp.Pause, true, "slow-down", ChainTexts.SlowdownText },
+        { PowerUp.Back, true, "knock-back", ChainTexts.KnockBackText },
+        { PowerUp.Explode, true, "nothing", null },
+        { PowerUp.Lighting, true, "nothing", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void A_destroyed_balls_power_up_sets_off_what_its_kind_does_for_the_way_it_went(PowerUp kind, bool byExplosion, string effect, string? text)
+    {
+        using var s = new ChainScene().Ready();
+        var track = s.Track();
+        s.Lay(ChainScene.Row(12, R, R, B, Y));
+        track.balls[1].PowerUp = kind;
+        var session = MyEngine.Session;
+        int[] Counts() => [session.TotalLaser, session.TotalSlowdown, session.TotalKnockback, session.TotalExplosion, session.TotalLightning];
+        var before = Counts();
+        var texts = new HashSet<string>();
+
+        if (byExplosion) track.PowerUpExplode(track.balls[1].Transform.Position, 0.01f, null);
+        else s.Hit(0, R, inFront: true);
+        s.RunUntil(() =>
+        {
+            texts.UnionWith(s.Texts());
+            return s.Game.destroyedBalls >= (byExplosion ? 1 : 3);
+        }, 60, "the ball with the power-up destroyed");
+
+        string[] names = ["laser", "slow-down", "knock-back", "explosion", "electric ball"];
+        var raised = Counts().Zip(before, (a, b) => a - b).Select((d, i) => d > 0 ? names[i] : null).Where(n => n != null).ToList();
+        Assert.Equal(effect == "nothing" ? [] : new List<string?> { effect }, raised);
+        if (text != null) Assert.Contains(text, texts);
+        foreach (var other in new[] { ChainTexts.SlowdownText, ChainTexts.KnockBackText, ChainTexts.ExplosionText })
+            if (other != text) Assert.DoesNotContain(other, texts);
+    }
+
+    [Fact]
+    public void Every_power_up_kind_has_its_marker_on_the_chain_ball()
+    {
+        using var s = new ChainScene().Ready();
+        var markers = s.Pool.GetObjectForType(ObjectPool.BALL_NAME, true)!.GetComponent<BallMarble>()!.powerUpAttribute;
+
+        Assert.Equal(PowerUpKinds.Count, markers.MarkerCount);
+        foreach (var kind in PowerUpKinds.All)
+            Assert.Equal("up" + kind.Kind, markers.Marker(kind.Kind)!.GameObject.Name);
     }
 
     [Fact]

@@ -117,7 +117,10 @@ public class SpawningTests
         var track = s.Track();
         s.RunUntil(() => track.balls.Count >= 5 && !track.isSpeedStartRunning, 400, "a chain at its rolling speed");
         track.StopFrontBalls(1);
-        track.dangerState = before;
+        // Down the track border by border, as the chain would get there.
+        if (before >= 1) track.UpdateDangerState(track.pathLength - 5.9f, s.Game);
+        if (before >= 2) track.UpdateDangerState(track.pathLength - 2.9f, s.Game);
+        Assert.Equal(before, track.dangerState);
         var speed = track.speed;
 
         track.UpdateDangerState(track.pathLength - beforeEnd, s.Game);

@@ -202,6 +202,51 @@ public class ShooterTests
     }
 
     [Fact]
+    public void With_a_rainbow_ball_in_the_chain_new_shot_balls_still_show_colours_on_the_tracks()
+    {
+        using var s = new ChainScene().Ready();
+        s.Lay((R, 12), (-1, 11), (Y, 10));
+        Assert.Contains(-1, s.Game.curBallTypes);
+
+        for (var shot = 0; shot < 40; shot++)
+        {
+            // Downwards, off the screen: every shot is a miss and every refill draws a colour.
+            s.Click(new Vector2(0f, -4f));
+            s.RunUntil(() => s.Shooter!.ready, 60, "the cooldown");
+            foreach (var ball in new[] { Current(s), Next(s) })
+            {
+                Assert.Contains(ball.materialTypeIndex, new[] { R, Y });
+                Assert.Same(s.Game.ballMaterials[ball.materialTypeIndex], ball.Rend!.SharedMaterial);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_shot_touching_a_ball_that_is_not_in_its_chains_list_flies_on_instead_of_gliding_onto_it_for_ever()
+    {
+        using var s = new ChainScene().Ready();
+        var track = s.Track();
+        s.Lay(Across(B, 5, 4, 3));
+        // A ball on the track that its chain does not list, as a shot's new ball is in the frame before it joins.
+        var stray = s.Pool.GetObjectForType(ObjectPool.BALL_NAME, true)!.GetComponent<BallMarble>()!;
+        stray.manager = track;
+        stray.mats = s.Game.ballMaterials;
+        stray.ManagerCreate(R);
+        stray.path!.Speed = 1f;
+        stray.path.StartMove(track.waypointPath!);
+        stray.path.Speed = 0f;
+        stray.path.Position = ChainScene.At(0f);
+        Load(s, G);
+        var shot = Current(s);
+
+        s.Click(new Vector2(0f, 3f));
+        s.RunUntil(() => !shot.GameObject.ActiveSelf, 120, "the shot off the screen");
+
+        Assert.Equal([B, B, B], s.Colours());
+        Assert.DoesNotContain(stray, track.balls);
+    }
+
+    [Fact]
     public void Colours_in_play_keep_the_order_in_which_they_first_appear_along_the_chains()
     {
         using var s = new ChainScene(ChainScene.TwoTrackLevel()).Ready();
