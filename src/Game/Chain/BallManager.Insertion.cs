@@ -134,6 +134,7 @@ public partial class BallManager
         nb.moving = balls[ballId].moving;
         if (nb.moving < 0) curNegativeMoving = true;
         balls.Insert(inFront ? ballId : ballId + 1, nb);
+        BallsSpawned++;
         tempId = ballId;
         UpdateBallsId();
         curInvader = invader;

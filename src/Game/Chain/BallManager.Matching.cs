@@ -267,6 +267,7 @@ public partial class BallManager
     {
         Burst(ExplodeForBallName, b.Transform.Position, BallColor(b));
         balls.Remove(b);
+        BallsDestroyed++;
         ObjectPool.instance?.PoolObject(b.GameObject);
     }
 

@@ -54,6 +54,7 @@ public partial class BallManager
             ball.mats = gm.ballMaterials;
             ball.myManagerId = myManagerId;
             balls.Add(ball);
+            BallsSpawned++;
             if (balls.Count > 1) ball.moving = balls[^2].moving;
             ball.myId = balls.Count - 1;
             ball.manager = this;

@@ -242,6 +242,7 @@ public partial class BallMarble : Component
 
     private void LeaveChainAndPool()
     {
+        if (manager != null && manager.balls.Contains(this)) manager.BallsFallen++;
         manager?.balls.Remove(this);
         if (ObjectPool.instance is { } pool) pool.PoolObject(GameObject);
         else GameObject.SetActive(false);

@@ -16,6 +16,7 @@ public class t_BalDestruction : Component, ITriggerStay2D
         var ball = other.GameObject.GetComponent<BallMarble>();
         var m = ball?.manager;
         if (ball == null || m == null || !m.balls.Remove(ball)) return;
+        m.BallsFallen++;
         m.UpdateBallsId();
         ObjectPool.instance?.PoolObject(ball.GameObject);
     }
