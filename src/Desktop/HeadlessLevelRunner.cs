@@ -6,6 +6,7 @@ using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Game.Bot;
+using MarbleGarden.Game.Diagnostics;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
 
@@ -16,7 +17,9 @@ namespace MarbleGarden.Desktop;
 /// until each is won or lost, and reports per level: result, frames, score, balls destroyed, time per frame and
 /// bytes allocated per frame once the level is running. The levels are one player's: the session runs on from level
 /// to level, a won level goes through its win sheet (progress, coins, boosters) to the next level's button, and the
-/// save is written to the data folder as the game writes it.
+/// save is written to the data folder as the game writes it. Every level is watched by the chain invariant checker,
+/// whose faults are reported as violations; with --ads (or the chaos bot) the levels have ads, and the bot takes the
+/// rewarded videos it is offered.
 /// </summary>
 public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IWallClock wallClock)
 {
@@ -41,13 +44,32 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// </summary>
     public sealed record LevelResult(int Level, string Result, int Frames, int Score, int Destroyed,
         double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytesPerFrame, int Errors,
-        IReadOnlyList<string> ErrorLines, IReadOnlyList<string> WarningLines);
+        IReadOnlyList<string> ErrorLines, IReadOnlyList<string> WarningLines)
+    {
+        /// <summary>Faults the invariant checker reported, and the first of its lines.</summary>
+        public int Violations { get; init; }
+        public IReadOnlyList<string> ViolationLines { get; init; } = [];
+        /// <summary>Rewarded videos the bot was offered and took, and the rewards the level paid for them.</summary>
+        public int VideosOffered { get; init; }
+        public int VideosAccepted { get; init; }
+        public int Rewards { get; init; }
+    }
+
+    /// <summary>The log lines of a reward paid for a rewarded video in a level: the second chance, the boosters.</summary>
+    public static readonly string[] RewardLines = ["reward - onFinished", "reward-boosters - onFinished"];
+
+    private string BotName => options.Chaos ? "chaos bot" : options.Idle ? "idle bot" : "autoplay bot";
 
     public int Run()
     {
         var (first, last) = options.Levels ?? (1, 1);
         var seed = options.Seed ?? 1;
-        log.Info($"Headless run of levels {first}-{last}, seed {seed}, {(options.Idle ? "idle bot" : "autoplay bot")}");
+        if (MissingLevel(first, last) is { } missing)
+        {
+            log.Error($"--levels: there is no level {missing}{(options.LevelDir != null ? $" in {options.LevelDir}" : "")}");
+            return GameRunner.ExitCannotStart;
+        }
+        log.Info($"Headless run of levels {first}-{last}, seed {seed}, {BotName}{(options.AdsAsked || options.Chaos ? $", ads {options.Ads.ToString().ToLowerInvariant()}" : "")}");
         var results = new List<LevelResult>();
         // One player for the whole run, over the save of the data folder.
         MyEngine.ResetForTests();
@@ -57,10 +79,20 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             var r = PlayLevel(level, seed, store);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
-                     $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame");
+                     $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame, {r.Violations} violations");
         }
         if (options.ReportPath is { } path && !WriteReport(path, seed, results)) return GameRunner.ExitCrash;
-        return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
+        return results.All(r => r.Result != "unfinished" && r.Errors == 0 && r.Violations == 0) ? GameRunner.ExitOk : ExitLevelFailed;
+    }
+
+    // The first level of the range that has no level file (a level past the scenes plays a scene's file again).
+    private int? MissingLevel(int first, int last)
+    {
+        var catalog = options.LevelDir is { } folder ? new MarbleGarden.Content.Levels.LevelCatalog(folder) : MarbleGarden.Content.Levels.LevelCatalog.Shipped();
+        var scenes = new CurrentSessionModel();
+        for (var level = first; level <= last; level++)
+            if (!catalog.Contains(scenes.GetSceneByLevelNumber(level))) return level;
+        return null;
     }
 
     private LevelResult PlayLevel(int level, int seed, IKeyValueStore store)
@@ -90,7 +122,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, errors.Count, errors.ErrorLines, errors.WarningLines);
         }
 
-        var bot = new AutoplayBot(host, options.Idle);
+        var videos = options.AdsAsked ? new VideoAnswers() : null;
+        var chaos = options.Chaos ? new ChaosBot(host, seed + level) : null;
+        var autoplay = chaos == null ? new AutoplayBot(host, options.Idle, videos) : null;
+        Action botFrame = chaos != null ? chaos.BeforeFrame : autoplay!.BeforeFrame;
+        videos = chaos?.Videos ?? videos;
+        var checker = new ChainInvariantChecker(host, level);
         var times = new double[MaxFramesPerLevel];
         var frames = 0;
         // Bytes per one-second window of play: steady allocation shows in every window, one-off work of the
@@ -105,7 +142,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            bot.BeforeFrame();
+            botFrame();
             loop.Step();
             times[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             // The figure is for a running level: the end of a lost level (its save, its run-off) is left out.
@@ -120,6 +157,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                 }
             }
             frames++;
+            // Outside the frame's time and bytes: the checker is the runner's, not the game's.
+            checker.AfterFrame();
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
             if (gm == null)
             {
@@ -130,7 +169,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             if (gm.goalReachedAndBallsDestroyed)
             {
                 result = "won";
-                FinishWin(loop, bot, level);
+                FinishWin(loop, botFrame, checker, level);
                 break;
             }
             if (gm.losePopup)
@@ -143,7 +182,14 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         span.Sort();
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
-            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count, errors.ErrorLines, errors.WarningLines);
+            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count, errors.ErrorLines, errors.WarningLines)
+        {
+            Violations = checker.Violations,
+            ViolationLines = checker.Lines,
+            VideosOffered = videos?.Offered ?? 0,
+            VideosAccepted = videos?.Accepted ?? 0,
+            Rewards = errors.Rewards,
+        };
     }
 
     /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>
@@ -151,12 +197,13 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
 
     // The win sheet records the level and pays for it; the bot then presses "next level", which saves the session.
     // After the last level that press opens the congratulation instead: the game is finished.
-    private void FinishWin(HeadlessLoop loop, AutoplayBot bot, int level)
+    private void FinishWin(HeadlessLoop loop, Action botFrame, ChainInvariantChecker checker, int level)
     {
         for (var i = 0; i < MaxFramesAfterWin && !LeftWinSheet(loop.Host, level); i++)
         {
-            bot.BeforeFrame();
+            botFrame();
             loop.Step();
+            checker.AfterFrame();
         }
         // In the level's own log, so the report lists it with the level.
         if (!LeftWinSheet(loop.Host, level)) loop.Host.Log.Warning($"Level {level}: the win sheet did not lead on to the next level");
@@ -180,6 +227,11 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         json.WriteNumber("seed", seed);
         json.WriteNumber("errors", results.Sum(r => r.Errors));
         json.WriteNumber("unfinished", results.Count(r => r.Result == "unfinished"));
+        json.WriteString("bot", BotName);
+        json.WriteNumber("violations", results.Sum(r => r.Violations));
+        json.WriteNumber("videosAccepted", results.Sum(r => r.VideosAccepted));
+        json.WriteNumber("rewards", results.Sum(r => r.Rewards));
+        json.WriteNumber("doubleRewards", results.Sum(DoubleRewards));
         json.WriteStartArray("levels");
         foreach (var r in results)
         {
@@ -195,12 +247,21 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             json.WriteNumber("errors", r.Errors);
             JsonReport.WriteStrings(json, "errorLines", r.ErrorLines);
             JsonReport.WriteStrings(json, "warningLines", r.WarningLines);
+            json.WriteNumber("violations", r.Violations);
+            JsonReport.WriteStrings(json, "violationLines", r.ViolationLines);
+            json.WriteNumber("videosOffered", r.VideosOffered);
+            json.WriteNumber("videosAccepted", r.VideosAccepted);
+            json.WriteNumber("rewards", r.Rewards);
             json.WriteEndObject();
         }
         json.WriteEndArray();
     });
 
-    // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report.
+    /// <summary>Rewards paid beyond the videos taken: a video that paid twice.</summary>
+    public static int DoubleRewards(LevelResult r) => Math.Max(0, r.Rewards - r.VideosAccepted);
+
+    // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report. The
+    // checker's lines are passed on but counted as violations, by the checker, not as errors.
     private sealed class ErrorCounter(EngineLog target) : ILogSink
     {
         private readonly List<string> _errors = new();
@@ -211,8 +272,17 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         /// <summary>Each warning once, in the order first seen.</summary>
         public IReadOnlyList<string> WarningLines => _warnings;
 
+        /// <summary>Rewards of rewarded videos paid.</summary>
+        public int Rewards { get; private set; }
+
         public void Write(LogLevel level, string message)
         {
+            if (level == LogLevel.Info && Array.IndexOf(RewardLines, message) >= 0) Rewards++;
+            if (level == LogLevel.Error && message.StartsWith(ChainInvariantChecker.Prefix, StringComparison.Ordinal))
+            {
+                target.Write(level, message);
+                return;
+            }
             if (level == LogLevel.Error)
             {
                 Count++;
