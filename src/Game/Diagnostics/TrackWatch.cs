@@ -66,7 +66,8 @@ internal sealed class TrackWatch
             if (b.myId != i) fault = $"the ball at index {i} has id {b.myId}";
             else if (b.manager != m || b.myManagerId != m.myManagerId) fault = $"ball {i} belongs to another track (track id {b.myManagerId})";
             else if (i > 0 && b.Position > balls[i - 1].Position + OrderTolerance)
-                fault = $"ball {i} at {Format(b.Position)} stands ahead of ball {i - 1} at {Format(balls[i - 1].Position)}";
+                fault = $"ball {i} at {Format(b.Position)} stands ahead of ball {i - 1} at {Format(balls[i - 1].Position)} "
+                        + $"(pushes {b.moving} and {balls[i - 1].moving}, speeds {Format(b.Speed)} and {Format(balls[i - 1].Speed)}{(balls[i - 1].waiting ? ", the ball ahead ends a segment" : "")})";
         }
         if (fault != null && !_orderBroken) checker.Report(ChainInvariant.ListOrder, index, fault);
         _orderBroken = fault != null;
