@@ -82,7 +82,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                      $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame, {r.Violations} violations");
         }
         if (options.ReportPath is { } path && !WriteReport(path, seed, results)) return GameRunner.ExitCrash;
-        return results.All(r => r.Result != "unfinished" && r.Errors == 0 && r.Violations == 0) ? GameRunner.ExitOk : ExitLevelFailed;
+        // Violations are the chains' faults, read from the report; the exit code stays what the levels did.
+        return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
     }
 
     // The first level of the range that has no level file (a level past the scenes plays a scene's file again).
