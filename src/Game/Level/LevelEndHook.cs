@@ -21,7 +21,7 @@ public static class LevelEndHook
         if (screen == null) return false;
         if (screen.guide is { } guide && guide.GameObject.ActiveInHierarchy) screen.OnGuideClosed();
         // A second chance is refused, unless the answers take videos: the bot plays the level as it is.
-        if (screen.adsGameoverContainer is { } chance && chance.GameObject.ActiveSelf) screen.AdsGameoverButton(videos?.Take() ?? false);
+        if (screen.adsGameoverContainer is { } chance && chance.GameObject.ActiveSelf) screen.AdsGameoverButton(videos?.Take(screen, secondChance: true) ?? false);
         // A rate question after a tenth level stands between the bot and the next level: it answers "later".
         if (screen.rateContainer is { } rate && rate.GameObject.ActiveSelf) screen.RateUsButton(false);
         // After the last level "next" opens the congratulation instead; pressed again it would finish the game again.
@@ -30,7 +30,7 @@ public static class LevelEndHook
         {
             // A video asked for is awaited: its end, or its failure, leads on to the next level.
             if (screen.AwaitToFinishedRewardedAd || screen.RewardedAdFinishedCallback != null || screen.RewardedAdCancelCallback != null) return false;
-            if (screen.nextLevelWithRwrdBtn is { Interactable: true } withVideo && withVideo.GameObject.ActiveInHierarchy && videos.Take())
+            if (screen.nextLevelWithRwrdBtn is { Interactable: true } withVideo && withVideo.GameObject.ActiveInHierarchy && videos.Take(screen, secondChance: false))
             {
                 withVideo.OnClick.Invoke();
                 return true;
