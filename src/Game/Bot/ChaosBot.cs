@@ -76,6 +76,8 @@ public sealed class ChaosBot
             if (--_shopLeft <= 0) panel.CloseShop();
             return;
         }
+        // A release over the pause button pauses as well: that pause ends like the bot's own.
+        if (screen.pauseMenuIsVisible && _pauseLeft == 0) _pauseLeft = _random.Range(1, MaxPauseFrames);
         if (_pauseLeft > 0)
         {
             if (--_pauseLeft == 0 && screen.pauseMenuIsVisible) screen.Unpause();
