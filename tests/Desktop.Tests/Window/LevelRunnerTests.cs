@@ -30,6 +30,7 @@ public class LevelRunnerTests
         Assert.True(code == 0, output);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
+        Assert.Equal(1, json.RootElement.GetProperty("warmUp").GetProperty("level").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("unfinished").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("violations").GetInt32());
@@ -43,7 +44,13 @@ public class LevelRunnerTests
             Assert.True(level.GetProperty("score").GetInt32() >= 0);
             Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
             Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
-            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytesPerFrame").GetInt64());
+            // Every byte of the settled frames counts; the code's first use falls into the warm-up, reported apart.
+            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytes").GetInt64());
+            // A won level is settled from its second second to its end; a lost one until it was lost.
+            var settled = level.GetProperty("settledFrames").GetInt32();
+            if (result == "won") Assert.Equal(level.GetProperty("frames").GetInt32() - 60, settled);
+            else Assert.InRange(settled, 1, level.GetProperty("frames").GetInt32() - 60);
+            Assert.Equal(60, level.GetProperty("warmUp").GetProperty("frames").GetInt32());
             Assert.Equal(0, level.GetProperty("errors").GetInt32());
             Assert.Empty(level.GetProperty("errorLines").EnumerateArray());
             Assert.Equal(0, level.GetProperty("violations").GetInt32());
