@@ -13,11 +13,19 @@ internal sealed class TrackWatch
     /// <summary>Ids and positions may disagree with the order by this much.</summary>
     public const float OrderTolerance = 0.05f;
 
+    /// <summary>
+    /// Frames a ball may stand out of order before it counts: a new ball waits a frame at the spawn point before it
+    /// is set behind the tail (which a knock-back may have moved behind that point), and an insertion's push takes
+    /// five or six frames to make room.
+    /// </summary>
+    public const int OrderGraceFrames = 10;
+
     private readonly List<BallMarble> _inserted = new(32);
     private bool _seen;
     private int _offset;
     private int _lastImbalance;
     private bool _orderBroken;
+    private int _orderFrames;
     private bool _speedBroken;
 
     public BallManager? Track { get; private set; }
@@ -33,6 +41,7 @@ internal sealed class TrackWatch
         _offset = 0;
         _lastImbalance = 0;
         _orderBroken = false;
+        _orderFrames = 0;
         _speedBroken = false;
         SettledFrames = 0;
     }
@@ -59,18 +68,29 @@ internal sealed class TrackWatch
     private void CheckOrder(ChainInvariantChecker checker, int index, BallManager m)
     {
         var balls = m.balls;
-        string? fault = null;
-        for (var i = 0; i < balls.Count && fault == null; i++)
+        var at = -1;
+        for (var i = 0; i < balls.Count && at < 0; i++)
         {
             var b = balls[i];
-            if (b.myId != i) fault = $"the ball at index {i} has id {b.myId}";
-            else if (b.manager != m || b.myManagerId != m.myManagerId) fault = $"ball {i} belongs to another track (track id {b.myManagerId})";
-            else if (i > 0 && b.Position > balls[i - 1].Position + OrderTolerance)
-                fault = $"ball {i} at {Format(b.Position)} stands ahead of ball {i - 1} at {Format(balls[i - 1].Position)} "
-                        + $"(pushes {b.moving} and {balls[i - 1].moving}, speeds {Format(b.Speed)} and {Format(balls[i - 1].Speed)}{(balls[i - 1].waiting ? ", the ball ahead ends a segment" : "")})";
+            if (b.myId != i || b.manager != m || b.myManagerId != m.myManagerId || (i > 0 && b.Position > balls[i - 1].Position + OrderTolerance)) at = i;
         }
-        if (fault != null && !_orderBroken) checker.Report(ChainInvariant.ListOrder, index, fault);
-        _orderBroken = fault != null;
+        _orderFrames = at >= 0 ? _orderFrames + 1 : 0;
+        if (at < 0) _orderBroken = false;
+        else if (_orderFrames > OrderGraceFrames && !_orderBroken)
+        {
+            _orderBroken = true;
+            checker.Report(ChainInvariant.ListOrder, index, $"{OrderFault(m, at)} for {_orderFrames} frames");
+        }
+    }
+
+    private static string OrderFault(BallManager m, int i)
+    {
+        var b = m.balls[i];
+        if (b.myId != i) return $"the ball at index {i} has id {b.myId}";
+        if (b.manager != m || b.myManagerId != m.myManagerId) return $"ball {i} belongs to another track (track id {b.myManagerId})";
+        var a = m.balls[i - 1];
+        return $"ball {i} at {Format(b.Position)} stands ahead of ball {i - 1} at {Format(a.Position)} "
+               + $"(pushes {b.moving} and {a.moving}, speeds {Format(b.Speed)} and {Format(a.Speed)}{(a.waiting ? ", the ball ahead ends a segment" : "")})";
     }
 
     private void CheckBalance(ChainInvariantChecker checker, int index, BallManager m)
