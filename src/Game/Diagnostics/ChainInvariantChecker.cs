@@ -9,7 +9,8 @@ namespace MarbleGarden.Game.Diagnostics;
 /// Holds a level's chains to their invariants after every frame (see <see cref="ChainInvariant"/>): call
 /// <see cref="AfterFrame"/> once after each frame of the loop. It is off unless made: nothing in the game calls it,
 /// so a run without one pays nothing. Each fault is one error line, "Invariant" with its name, the level, the track
-/// and the frame, reported when it appears and again only after it has cleared. It allocates only when it reports.
+/// and the frame, reported when it appears and again only after it has cleared. Its buffers are made once a level;
+/// beyond them it allocates only when it reports.
 /// </summary>
 public sealed class ChainInvariantChecker
 {
