@@ -20,6 +20,13 @@ public sealed class ChainInvariantChecker
     /// <summary>Frames a track must stay settled before a shot's run may no longer stand: a third of a second.</summary>
     public const int GraceFrames = 20;
 
+    /// <summary>
+    /// Frames a ball may stand out of order before it counts: a new ball waits a frame at the spawn point before it
+    /// is set behind the tail (which a knock-back may have moved behind that point), and an insertion's push takes
+    /// five or six frames to make room.
+    /// </summary>
+    public const int OrderGraceFrames = 10;
+
     /// <summary>Lines kept for <see cref="Lines"/>; more are counted, not kept.</summary>
     public const int MaxListedLines = 20;
 

@@ -13,13 +13,6 @@ internal sealed class TrackWatch
     /// <summary>Ids and positions may disagree with the order by this much.</summary>
     public const float OrderTolerance = 0.05f;
 
-    /// <summary>
-    /// Frames a ball may stand out of order before it counts: a new ball waits a frame at the spawn point before it
-    /// is set behind the tail (which a knock-back may have moved behind that point), and an insertion's push takes
-    /// five or six frames to make room.
-    /// </summary>
-    public const int OrderGraceFrames = 10;
-
     private readonly List<BallMarble> _inserted = new(32);
     private bool _seen;
     private int _offset;
@@ -76,7 +69,7 @@ internal sealed class TrackWatch
         }
         _orderFrames = at >= 0 ? _orderFrames + 1 : 0;
         if (at < 0) _orderBroken = false;
-        else if (_orderFrames > OrderGraceFrames && !_orderBroken)
+        else if (_orderFrames > ChainInvariantChecker.OrderGraceFrames && !_orderBroken)
         {
             _orderBroken = true;
             checker.Report(ChainInvariant.ListOrder, index, $"{OrderFault(m, at)} for {_orderFrames} frames");

@@ -15,6 +15,7 @@ public class ChainInvariantCheckerTests
         ShotMakesNoRun,
         ShotLeavesTheView,
         RainbowMatches,
+        OutOfOrderForAMoment,
         IdsSwapped,
         BallsSwapped,
         MatchCheckLost,
@@ -34,6 +35,7 @@ public class ChainInvariantCheckerTests
         { Case.ShotMakesNoRun, null },
         { Case.ShotLeavesTheView, null },
         { Case.RainbowMatches, null },
+        { Case.OutOfOrderForAMoment, null },
         { Case.IdsSwapped, ChainInvariant.ListOrder },
         { Case.BallsSwapped, ChainInvariant.ListOrder },
         { Case.MatchCheckLost, ChainInvariant.SettledRun },
@@ -102,6 +104,14 @@ public class ChainInvariantCheckerTests
                 break;
             case Case.RainbowMatches:
                 s.Hit(2, -1, inFront: false, rainbow: true);
+                break;
+            case Case.OutOfOrderForAMoment:
+                // As a new ball waits a frame at the spawn point before it is set behind the tail.
+                var tail = balls[^1];
+                var was = tail.Position;
+                tail.path!.Position = balls[^2].Position + 0.5f;
+                step(ChainInvariantChecker.OrderGraceFrames);
+                tail.path.Position = was;
                 break;
             case Case.IdsSwapped:
                 (balls[1].myId, balls[2].myId) = (balls[2].myId, balls[1].myId);
