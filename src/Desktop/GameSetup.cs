@@ -25,9 +25,9 @@ public sealed class GameSetup(LaunchOptions options)
         var levels = Options.LevelDir is { } folder ? new MarbleGarden.Content.Levels.LevelCatalog(folder) : null;
         if (levels != null) host.Log.Info($"Level files are read from {levels.Directory} ({levels.Numbers.Count} found)");
         MarbleGarden.Content.Scenes.GameScenes.Register(host, levels);
-        // The draw self-check measures the bare loop, and the level runner the level alone; ads loading in the
-        // background would add their own work to either.
-        if (!Options.DrawTest && Options.Levels == null) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        // The draw self-check measures the bare loop, and the level runner the level alone, unless ads are asked for
+        // (or the chaos bot wants second chances offered); ads loading in the background would add their own work.
+        if (!Options.DrawTest && (Options.Levels == null || Options.AdsAsked || Options.Chaos)) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
         if (Options.Level is { } level)
         {
             AnalyticsStartUp.Run(host);

@@ -6,6 +6,7 @@ using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Game.Bot;
+using MarbleGarden.Game.Diagnostics;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
 
@@ -13,21 +14,21 @@ namespace MarbleGarden.Desktop;
 
 /// <summary>
 /// Plays a range of levels without a window, each on a fresh loop with the same seed and a bot at the controls,
-/// until each is won or lost, and reports per level: result, frames, score, balls destroyed, time per frame and
-/// bytes allocated per frame once the level is running. The levels are one player's: the session runs on from level
+/// until each is won or lost, and reports per level: result, frames, score, balls destroyed, time per frame and the
+/// bytes allocated over the level's settled frames (from its second second until it is won or lost), with the
+/// first second (scene start-up, code warming up) reported apart. The levels are one player's: the session runs on from level
 /// to level, a won level goes through its win sheet (progress, coins, boosters) to the next level's button, and the
-/// save is written to the data folder as the game writes it.
+/// save is written to the data folder as the game writes it. Every level is watched by the chain invariant checker,
+/// whose faults are reported as violations; with --ads (or the chaos bot) the levels have ads, and the bot takes the
+/// rewarded videos it is offered.
 /// </summary>
 public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IWallClock wallClock)
 {
     /// <summary>A level that has not ended after this many frames (20 minutes of play) counts as not ended.</summary>
     public const int MaxFramesPerLevel = 60 * 60 * 20;
 
-    /// <summary>Frames of the first second, left out of the allocation figure: the level is still being set up.</summary>
+    /// <summary>Frames of the first second, the warm-up, reported apart: the level is still being set up.</summary>
     public const int WarmUpFrames = 60;
-
-    /// <summary>Frames of one window of the allocation figure.</summary>
-    public const int WindowFrames = 60;
 
     /// <summary>Exit code when a level did not end, or logged an error.</summary>
     public const int ExitLevelFailed = 3;
@@ -40,37 +41,100 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// logged so) and exceptions out of the loop itself; <paramref name="WarningLines"/> its distinct warnings.
     /// </summary>
     public sealed record LevelResult(int Level, string Result, int Frames, int Score, int Destroyed,
-        double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytesPerFrame, int Errors,
-        IReadOnlyList<string> ErrorLines, IReadOnlyList<string> WarningLines);
+        double MsPerFrameMedian, double MsPerFrameP99, long AllocatedBytes, int Errors,
+        IReadOnlyList<string> ErrorLines, IReadOnlyList<string> WarningLines)
+    {
+        /// <summary>Frames the time and allocation figures are over: after the warm-up, while the level ran.</summary>
+        public int SettledFrames { get; init; }
+        /// <summary>The warm-up's slowest frame and its whole time.</summary>
+        public double WarmUpMsMax { get; init; }
+        public double WarmUpMs { get; init; }
+        /// <summary>Faults the invariant checker reported, and the first of its lines.</summary>
+        public int Violations { get; init; }
+        public IReadOnlyList<string> ViolationLines { get; init; } = [];
+        /// <summary>Rewarded videos the bot was offered and took, and the rewards the level paid for them.</summary>
+        public int VideosOffered { get; init; }
+        public int VideosAccepted { get; init; }
+        public int Rewards { get; init; }
+    }
+
+    /// <summary>The log lines of a reward paid for a rewarded video in a level: the second chance, the boosters.</summary>
+    public static readonly string[] RewardLines = ["reward - onFinished", "reward-boosters - onFinished"];
+
+    private string BotName => options.Chaos ? "chaos bot" : options.Idle ? "idle bot" : "autoplay bot";
 
     public int Run()
     {
         var (first, last) = options.Levels ?? (1, 1);
         var seed = options.Seed ?? 1;
-        log.Info($"Headless run of levels {first}-{last}, seed {seed}, {(options.Idle ? "idle bot" : "autoplay bot")}");
+        if (MissingLevel(first, last) is { } missing)
+        {
+            log.Error($"--levels: there is no level {missing}{(options.LevelDir != null ? $" in {options.LevelDir}" : "")}");
+            return GameRunner.ExitCannotStart;
+        }
+        log.Info($"Headless run of levels {first}-{last}, seed {seed}, {BotName}{(options.AdsAsked || options.Chaos ? $", ads {options.Ads.ToString().ToLowerInvariant()}" : "")}");
         var results = new List<LevelResult>();
+        var warmUp = WarmUp(first, seed);
         // One player for the whole run, over the save of the data folder.
         MyEngine.ResetForTests();
         var store = DesktopServices.CreateStore(options.DataDir, log);
         for (var level = first; level <= last; level++)
         {
-            var r = PlayLevel(level, seed, store);
+            var r = PlayLevel(level, seed, store, log, options);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
-                     $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame");
+                     $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99 (warm-up {r.WarmUpMs:F1} ms, slowest {r.WarmUpMsMax:F1} ms), " +
+                     $"{r.AllocatedBytes} bytes allocated over {r.SettledFrames} settled frames, {r.Violations} violations");
         }
-        if (options.ReportPath is { } path && !WriteReport(path, seed, results)) return GameRunner.ExitCrash;
+        if (options.ReportPath is { } path && !WriteReport(path, seed, warmUp, results)) return GameRunner.ExitCrash;
+        // Violations are the chains' faults, read from the report; the exit code stays what the levels did.
         return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store)
+    /// <summary>Folder, inside the data folder, of the warm-up's analytics; removed after it.</summary>
+    public const string WarmUpFolder = "runner-warm-up";
+
+    // The first level played once before the run, quietly, by a player of its own with its analytics in a folder of
+    // its own: the code's first use (compiling, first-time set-up) falls into it, not into the levels reported.
+    private LevelResult WarmUp(int level, int seed)
+    {
+        MyEngine.ResetForTests();
+        var folder = Path.Combine(options.DataDir, WarmUpFolder);
+        try
+        {
+            return PlayLevel(level, seed, new MemoryKeyValueStore(), new EngineLog(), options with { DataDir = folder });
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"The warm-up's folder '{folder}' could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    // The first level of the range that has no level file (a level past the scenes plays a scene's file again).
+    private int? MissingLevel(int first, int last)
+    {
+        var catalog = options.LevelDir is { } folder ? new MarbleGarden.Content.Levels.LevelCatalog(folder) : MarbleGarden.Content.Levels.LevelCatalog.Shipped();
+        var scenes = new CurrentSessionModel();
+        for (var level = first; level <= last; level++)
+            if (!catalog.Contains(scenes.GetSceneByLevelNumber(level))) return level;
+        return null;
+    }
+
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog target, LaunchOptions levelOptions)
     {
         var levelLog = new EngineLog();
-        var errors = new ErrorCounter(log);
+        var errors = new ErrorCounter(target);
         levelLog.AddSink(errors);
         try
         {
-            return PlayLevel(level, seed, store, levelLog, errors);
+            return PlayLevel(level, seed, store, levelLog, errors, levelOptions);
         }
         catch (Exception e)
         {
@@ -80,46 +144,45 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog levelLog, ErrorCounter errors)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog levelLog, ErrorCounter errors, LaunchOptions levelOptions)
     {
         var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock });
         var loop = new HeadlessLoop(host);
-        if (!new GameSetup(options with { Level = level }).Configure(host))
+        if (!new GameSetup(levelOptions with { Level = level }).Configure(host))
         {
             if (errors.Count == 0) levelLog.Error($"Level {level} could not be set up");
             return new LevelResult(level, "unfinished", 0, 0, 0, 0, 0, 0, errors.Count, errors.ErrorLines, errors.WarningLines);
         }
 
-        var bot = new AutoplayBot(host, options.Idle);
+        var videos = options.AdsAsked ? new VideoAnswers() : null;
+        var chaos = options.Chaos ? new ChaosBot(host, seed + level) : null;
+        var autoplay = chaos == null ? new AutoplayBot(host, options.Idle, videos) : null;
+        Action botFrame = chaos != null ? chaos.BeforeFrame : autoplay!.BeforeFrame;
+        videos = chaos?.Videos ?? videos;
+        var checker = new ChainInvariantChecker(host, level);
         var times = new double[MaxFramesPerLevel];
         var frames = 0;
-        // Bytes per one-second window of play: steady allocation shows in every window, one-off work of the
-        // runtime (code recompiled hot, a save point) in a few, so the three worst windows are left out.
-        var windows = new long[MaxFramesPerLevel / WindowFrames + 1];
-        var windowCount = 0;
-        long windowBytes = 0;
-        var windowFrames = 0;
+        // Every byte of the settled frames counts: a few a second are as much a fault as many.
+        long settledBytes = 0;
+        var settledFrames = 0;
         string result = "unfinished";
         GameManager? gm = null;
         while (frames < MaxFramesPerLevel)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            bot.BeforeFrame();
+            botFrame();
             loop.Step();
             times[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            // The figure is for a running level: the end of a lost level (its save, its run-off) is left out.
+            // The figures are for a running level: the end of a lost level (its save, its run-off) is left out.
             if (frames >= WarmUpFrames && gm is not { gameoverBool: true })
             {
-                windowBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (++windowFrames == WindowFrames)
-                {
-                    windows[windowCount++] = windowBytes;
-                    windowBytes = 0;
-                    windowFrames = 0;
-                }
+                settledBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                settledFrames++;
             }
             frames++;
+            // Outside the frame's time and bytes: the checker is the runner's, not the game's.
+            checker.AfterFrame();
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
             if (gm == null)
             {
@@ -130,7 +193,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             if (gm.goalReachedAndBallsDestroyed)
             {
                 result = "won";
-                FinishWin(loop, bot, level);
+                FinishWin(loop, botFrame, checker, level);
                 break;
             }
             if (gm.losePopup)
@@ -139,11 +202,29 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                 break;
             }
         }
-        var span = times.AsSpan(0, frames);
+        var warmUp = times.AsSpan(0, Math.Min(frames, WarmUpFrames));
+        var warmUpMs = 0.0;
+        var warmUpMax = 0.0;
+        foreach (var t in warmUp)
+        {
+            warmUpMs += t;
+            warmUpMax = Math.Max(warmUpMax, t);
+        }
+        var span = times.AsSpan(warmUp.Length, settledFrames);
         span.Sort();
         return new LevelResult(level, result, frames, gm?.score ?? 0, gm?.destroyedBalls ?? 0,
             Percentile(span, 0.5), Percentile(span, 0.99),
-            SteadyBytesPerFrame(windows.AsSpan(0, windowCount)), errors.Count, errors.ErrorLines, errors.WarningLines);
+            settledBytes, errors.Count, errors.ErrorLines, errors.WarningLines)
+        {
+            SettledFrames = settledFrames,
+            WarmUpMs = warmUpMs,
+            WarmUpMsMax = warmUpMax,
+            Violations = checker.Violations,
+            ViolationLines = checker.Lines,
+            VideosOffered = videos?.Offered ?? 0,
+            VideosAccepted = videos?.Accepted ?? 0,
+            Rewards = errors.Rewards,
+        };
     }
 
     /// <summary>Frames for the win sheet and the way to the next level's button; the sheet comes a second after the win.</summary>
@@ -151,12 +232,13 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
 
     // The win sheet records the level and pays for it; the bot then presses "next level", which saves the session.
     // After the last level that press opens the congratulation instead: the game is finished.
-    private void FinishWin(HeadlessLoop loop, AutoplayBot bot, int level)
+    private void FinishWin(HeadlessLoop loop, Action botFrame, ChainInvariantChecker checker, int level)
     {
         for (var i = 0; i < MaxFramesAfterWin && !LeftWinSheet(loop.Host, level); i++)
         {
-            bot.BeforeFrame();
+            botFrame();
             loop.Step();
+            checker.AfterFrame();
         }
         // In the level's own log, so the report lists it with the level.
         if (!LeftWinSheet(loop.Host, level)) loop.Host.Log.Warning($"Level {level}: the win sheet did not lead on to the next level");
@@ -165,21 +247,26 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     private static bool LeftWinSheet(EngineHost host, int level) =>
         MyEngine.Session.CurrentLevel > level || LevelEndHook.ScreenOf(host) is { IsGameFinishedShown: true };
 
-    private static long SteadyBytesPerFrame(Span<long> windows)
-    {
-        if (windows.Length == 0) return 0;
-        windows.Sort();
-        return windows[Math.Max(0, windows.Length - 4)] / WindowFrames;
-    }
-
     private static double Percentile(ReadOnlySpan<double> sorted, double q) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private bool WriteReport(string path, int seed, List<LevelResult> results) => JsonReport.Write(path, log, json =>
+    private bool WriteReport(string path, int seed, LevelResult warmUp, List<LevelResult> results) => JsonReport.Write(path, log, json =>
     {
         json.WriteNumber("seed", seed);
+        json.WriteStartObject("warmUp");
+        json.WriteNumber("level", warmUp.Level);
+        json.WriteNumber("frames", warmUp.Frames);
+        json.WriteNumber("msPerFrameMedian", Math.Round(warmUp.MsPerFrameMedian, 4));
+        json.WriteNumber("msPerFrameP99", Math.Round(warmUp.MsPerFrameP99, 4));
+        json.WriteNumber("allocatedBytes", warmUp.AllocatedBytes);
+        json.WriteEndObject();
         json.WriteNumber("errors", results.Sum(r => r.Errors));
         json.WriteNumber("unfinished", results.Count(r => r.Result == "unfinished"));
+        json.WriteString("bot", BotName);
+        json.WriteNumber("violations", results.Sum(r => r.Violations));
+        json.WriteNumber("videosAccepted", results.Sum(r => r.VideosAccepted));
+        json.WriteNumber("rewards", results.Sum(r => r.Rewards));
+        json.WriteNumber("doubleRewards", results.Sum(DoubleRewards));
         json.WriteStartArray("levels");
         foreach (var r in results)
         {
@@ -191,16 +278,31 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             json.WriteNumber("destroyed", r.Destroyed);
             json.WriteNumber("msPerFrameMedian", Math.Round(r.MsPerFrameMedian, 4));
             json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
-            json.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+            json.WriteNumber("settledFrames", r.SettledFrames);
+            json.WriteNumber("allocatedBytes", r.AllocatedBytes);
+            json.WriteStartObject("warmUp");
+            json.WriteNumber("frames", Math.Min(r.Frames, WarmUpFrames));
+            json.WriteNumber("ms", Math.Round(r.WarmUpMs, 3));
+            json.WriteNumber("msMax", Math.Round(r.WarmUpMsMax, 4));
+            json.WriteEndObject();
             json.WriteNumber("errors", r.Errors);
             JsonReport.WriteStrings(json, "errorLines", r.ErrorLines);
             JsonReport.WriteStrings(json, "warningLines", r.WarningLines);
+            json.WriteNumber("violations", r.Violations);
+            JsonReport.WriteStrings(json, "violationLines", r.ViolationLines);
+            json.WriteNumber("videosOffered", r.VideosOffered);
+            json.WriteNumber("videosAccepted", r.VideosAccepted);
+            json.WriteNumber("rewards", r.Rewards);
             json.WriteEndObject();
         }
         json.WriteEndArray();
     });
 
-    // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report.
+    /// <summary>Rewards paid beyond the videos taken: a video that paid twice.</summary>
+    public static int DoubleRewards(LevelResult r) => Math.Max(0, r.Rewards - r.VideosAccepted);
+
+    // Passes a level's warnings and errors on to the run's log, counts the errors and keeps them for the report. The
+    // checker's lines are passed on but counted as violations, by the checker, not as errors.
     private sealed class ErrorCounter(EngineLog target) : ILogSink
     {
         private readonly List<string> _errors = new();
@@ -211,8 +313,17 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         /// <summary>Each warning once, in the order first seen.</summary>
         public IReadOnlyList<string> WarningLines => _warnings;
 
+        /// <summary>Rewards of rewarded videos paid.</summary>
+        public int Rewards { get; private set; }
+
         public void Write(LogLevel level, string message)
         {
+            if (level == LogLevel.Info && Array.IndexOf(RewardLines, message) >= 0) Rewards++;
+            if (level == LogLevel.Error && message.StartsWith(ChainInvariantChecker.Prefix, StringComparison.Ordinal))
+            {
+                target.Write(level, message);
+                return;
+            }
             if (level == LogLevel.Error)
             {
                 Count++;

@@ -50,6 +50,7 @@ public static class LaunchCommand
         var level = new Option<int?>("--level") { Description = "Start directly in level N", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels, aiming and clicking like a player" };
         var idle = new Option<bool>("--idle") { Description = "A bot that never shoots: the levels play themselves out" };
+        var chaos = new Option<bool>("--chaos") { Description = "Headless with --levels: a bot that fires as fast as it may, at random, with boosters and pauses at odd moments" };
         var levels = new Option<string>("--levels") { Description = "Headless: play levels A to B (\"A-B\" or \"N\") to their end and report", HelpName = "A-B" };
         var report = new Option<string>("--report") { Description = "Headless with --levels or --soak: write the results as JSON to FILE", HelpName = "FILE" };
         var soak = new Option<int?>("--soak") { Description = "Headless: play ROUNDS rounds of menu, a level, garden, wheel and rewards, and check nothing is left behind", HelpName = "ROUNDS", Hidden = true };
@@ -91,13 +92,15 @@ public static class LaunchCommand
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
             dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
-            level, autoplay, idle, levels, report, soak,
+            level, autoplay, idle, chaos, levels, report, soak,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
             if (r.GetValue(headless) && r.GetValue(fullscreen)) r.AddError("--headless and --fullscreen cannot be used together");
             if (r.GetValue(autoplay) && r.GetValue(idle)) r.AddError("--autoplay and --idle cannot be used together");
+            if (r.GetValue(chaos) && (r.GetValue(autoplay) || r.GetValue(idle))) r.AddError("--chaos cannot be used with --autoplay or --idle");
+            if (r.GetValue(chaos) && r.GetValue(levels) == null) r.AddError("--chaos needs --headless and --levels");
             if (r.GetValue(levels) != null && !r.GetValue(headless)) r.AddError("--levels needs --headless");
             if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
             if (r.GetValue(report) != null && r.GetValue(levels) == null && r.GetValue(soak) == null) r.AddError("--report needs --levels or --soak");
@@ -136,6 +139,7 @@ public static class LaunchCommand
                     "failing" => AdsMode.Failing,
                     _ => AdsMode.Normal,
                 },
+                AdsAsked = parse.GetResult(ads) is { Implicit: false },
                 AdTest = parse.GetValue(adTest),
                 Scene = string.IsNullOrWhiteSpace(parse.GetValue(scene)) ? null : parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
@@ -143,6 +147,7 @@ public static class LaunchCommand
                 Level = parse.GetValue(level),
                 Autoplay = parse.GetValue(autoplay),
                 Idle = parse.GetValue(idle),
+                Chaos = parse.GetValue(chaos),
                 Levels = ParseLevels(parse.GetValue(levels)),
                 SoakRounds = parse.GetValue(soak),
                 ReportPath = parse.GetValue(report) is { } file ? Path.GetFullPath(file) : null,

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     /// <summary>Language code asked for, e.g. "en" or "ru"; null lets the game choose.</summary>
     public string? Language { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Normal;
+    /// <summary>--ads was given: the level runner and the soak, which otherwise play without ads, play with these.</summary>
+    public bool AdsAsked { get; init; }
     /// <summary>Puts the ad debug overlay (banner, interstitial and video buttons) over the game.</summary>
     public bool AdTest { get; init; }
     /// <summary>Scene to open instead of the start scene; null opens the start scene.</summary>
@@ -31,6 +33,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>A bot that never shoots.</summary>
     public bool Idle { get; init; }
+    /// <summary>The headless runner's bot makes things happen at once: fastest fire, random targets, boosters, pauses.</summary>
+    public bool Chaos { get; init; }
     /// <summary>The first and last level the headless runner plays; null for a plain run.</summary>
     public (int First, int Last)? Levels { get; init; }
     /// <summary>Rounds of the headless soak (menu, a level, garden, wheel, rewards, menu); null for no soak.</summary>

@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Game.Bot;
+using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Desktop;
@@ -13,7 +14,9 @@ namespace MarbleGarden.Desktop;
 /// `--headless --soak ROUNDS`: one long session on one loop, round after round of menu, a level played out, the menu's
 /// dialogs, garden, wheel and rewards scene (see <see cref="SoakSession"/>), levels 1 to 40 in turn. It plays a
 /// replaying player of its own in memory, so the data folder's save is left alone; ads are asked for and never fill,
-/// as an overlay would wait for a player to close it. Reports faults, warnings and the managed memory after each round.
+/// as an overlay would wait for a player to close it, unless --ads names how they behave: then the bots take every
+/// rewarded video offered and close each ad when it lets them. Reports faults, warnings, videos taken and rewards paid,
+/// and the managed memory after each round.
 /// </summary>
 public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock wallClock)
 {
@@ -31,9 +34,9 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
         SoakSession.WriteReplayerSave(store, won: Levels, coins: 500);
         var host = new EngineHost(new EngineOptions { Seed = seed, Log = loopLog, Store = store, WallClock = new ManualWallClock(wallClock.Now) });
         var loop = new HeadlessLoop(host);
-        var soak = new SoakSession(loop, MarbleGarden.Content.Rewards.RewardsScene.Name);
+        var soak = new SoakSession(loop, MarbleGarden.Content.Rewards.RewardsScene.Name, options.AdsAsked ? new VideoAnswers() : null);
         var memory = new List<long>();
-        var setUp = new GameSetup(options with { Ads = AdsMode.None }).Configure(host) && soak.Start();
+        var setUp = new GameSetup(options.AdsAsked ? options : options with { Ads = AdsMode.None }).Configure(host) && soak.Start();
         for (var round = 0; setUp && round < rounds; round++)
         {
             var level = round % Levels + 1;
@@ -64,6 +67,9 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
         json.WriteNumber("levelsLost", soak.LevelsLost);
         json.WriteNumber("spins", soak.Spins);
         json.WriteNumber("faultCount", soak.FaultCount);
+        json.WriteNumber("videosAccepted", soak.Videos?.Accepted ?? 0);
+        json.WriteNumber("rewards", soak.Rewards);
+        json.WriteNumber("doubleRewards", Math.Max(0, soak.Rewards - (soak.Videos?.Accepted ?? 0)));
         JsonReport.WriteStrings(json, "faults", soak.Faults);
         JsonReport.WriteStrings(json, "warnings", soak.Warnings);
         json.WriteStartArray("managedBytesAfterRound");

@@ -11,7 +11,8 @@ namespace MarbleGarden.Game.Bot;
 /// <summary>
 /// Plays a level like a player with a mouse: it looks at the chains and the shooter's balls, then moves the pointer
 /// and presses buttons through the input snapshot, and nothing else. Call <see cref="BeforeFrame"/> before every
-/// frame. An idle bot never touches the input. It allocates nothing while it plays.
+/// frame. An idle bot never touches the input. With <see cref="Videos"/> it takes the rewarded videos it is offered
+/// and watches each to its end. It allocates nothing while it plays.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -27,11 +28,15 @@ public sealed class AutoplayBot
 
     private enum Phase { Watching, Pressed, Swapping }
 
-    public AutoplayBot(EngineHost host, bool idle = false)
+    public AutoplayBot(EngineHost host, bool idle = false, VideoAnswers? videos = null)
     {
         _host = host;
         Idle = idle;
+        Videos = videos;
     }
+
+    /// <summary>How the offers of rewarded videos are answered; null refuses them, as a run without ads does.</summary>
+    public VideoAnswers? Videos { get; }
 
     /// <summary>An idle bot never shoots: the level plays itself out.</summary>
     public bool Idle { get; }
@@ -47,7 +52,8 @@ public sealed class AutoplayBot
     {
         // The dialogs get the answers a player would give: the guide closed, the rate question put off, and the
         // next level once the win sheet is up. An idle bot answers them too, so an unplayed level still runs out.
-        LevelEndHook.Advance(_host);
+        if (Videos != null) AdOverlayAnswer.CloseWhenAllowed();
+        LevelEndHook.Advance(_host, Videos);
         if (Idle) return;
         var input = _host.Input;
         switch (_phase)

@@ -4,6 +4,7 @@ using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Rewards;
 
@@ -48,14 +49,22 @@ public sealed partial class SoakSession : ILogSink
 
     /// <param name="loop">The loop, with the game's scenes registered; nothing loaded yet, or the menu.</param>
     /// <param name="rewardsScene">Name of the scene with the wheel and the daily calendar, visited from the menu by name.</param>
-    public SoakSession(HeadlessLoop loop, string rewardsScene)
+    /// <param name="videos">With ads: how the bots answer the rewarded videos they are offered; null refuses them.</param>
+    public SoakSession(HeadlessLoop loop, string rewardsScene, VideoAnswers? videos = null)
     {
         _loop = loop;
         _rewardsScene = rewardsScene;
-        _bot = new AutoplayBot(loop.Host);
-        _idleBot = new AutoplayBot(loop.Host, idle: true);
+        Videos = videos;
+        _bot = new AutoplayBot(loop.Host, videos: videos);
+        _idleBot = new AutoplayBot(loop.Host, idle: true, videos: videos);
         loop.Host.Log.AddSink(this);
     }
+
+    /// <summary>The bots' answers to rewarded videos, with what they took; null when they refuse them.</summary>
+    public VideoAnswers? Videos { get; }
+
+    /// <summary>Rewards paid for rewarded videos in the levels played.</summary>
+    public int Rewards { get; private set; }
 
     private EngineHost Host => _loop.Host;
 
@@ -134,6 +143,7 @@ public sealed partial class SoakSession : ILogSink
     // Receives the loop's log lines: errors, and a pool that ran dry, are faults.
     void ILogSink.Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Info && (message == "reward - onFinished" || message == "reward-boosters - onFinished")) Rewards++;
         if (level == LogLevel.Error) Fault($"error: {message}");
         else if (level == LogLevel.Warning && IsPoolDry(message)) Fault($"pool: {message}");
         else if (level == LogLevel.Warning && _warnings.Count < MaxWarnings && !_warnings.Contains(message)) _warnings.Add(message);
@@ -188,6 +198,8 @@ public sealed partial class SoakSession : ILogSink
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
+            // An ad put up on the way (an interstitial before a restart) is closed as soon as it lets itself be.
+            if (Videos != null) AdOverlayAnswer.CloseWhenAllowed();
             _loop.Step();
         }
         return condition();

@@ -30,8 +30,10 @@ public class LevelRunnerTests
         Assert.True(code == 0, output);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
+        Assert.Equal(1, json.RootElement.GetProperty("warmUp").GetProperty("level").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("unfinished").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("violations").GetInt32());
         var levels = json.RootElement.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal([1, 2, 3], levels.Select(l => l.GetProperty("level").GetInt32()));
         foreach (var level in levels)
@@ -42,9 +44,17 @@ public class LevelRunnerTests
             Assert.True(level.GetProperty("score").GetInt32() >= 0);
             Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
             Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
-            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytesPerFrame").GetInt64());
+            // Every byte of the settled frames counts; the code's first use falls into the warm-up, reported apart.
+            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytes").GetInt64());
+            // A won level is settled from its second second to its end; a lost one until it was lost.
+            var settled = level.GetProperty("settledFrames").GetInt32();
+            if (result == "won") Assert.Equal(level.GetProperty("frames").GetInt32() - 60, settled);
+            else Assert.InRange(settled, 1, level.GetProperty("frames").GetInt32() - 60);
+            Assert.Equal(60, level.GetProperty("warmUp").GetProperty("frames").GetInt32());
             Assert.Equal(0, level.GetProperty("errors").GetInt32());
             Assert.Empty(level.GetProperty("errorLines").EnumerateArray());
+            Assert.Equal(0, level.GetProperty("violations").GetInt32());
+            Assert.Empty(level.GetProperty("violationLines").EnumerateArray());
             // A level's analytics are ready as after the menu's start-up, so its events are not dropped.
             Assert.DoesNotContain("Hearth is not init", level.GetProperty("warningLines").EnumerateArray().Select(w => w.GetString()));
         }
@@ -60,6 +70,10 @@ public class LevelRunnerTests
     [InlineData("--headless --soak 0", "--soak must be 1 or more rounds")]
     [InlineData("--soak 2", "--soak needs --headless")]
     [InlineData("--headless --soak 2 --levels 1-3", "--soak cannot be used with --levels, --level or --scene")]
+    [InlineData("--headless --levels 1 --chaos --autoplay", "--chaos cannot be used with --autoplay or --idle")]
+    [InlineData("--headless --chaos --frames 5", "--chaos needs --headless and --levels")]
+    [InlineData("--headless --autoplay --levels 1-99999", "--levels: there is no level 41")]
+    [InlineData("--headless --autoplay --levels 99", "--levels: there is no level 99")]
     public void Bad_level_options_exit_2_naming_the_problem(string args, string message)
     {
         using var temp = new TempFolder();
@@ -83,19 +97,6 @@ public class LevelRunnerTests
         // Pressed once: "next" after the last level finishes the game, and a bot pressing it on would finish it again.
         var events = File.ReadAllLines(temp.Combine("analytics", "events.jsonl"));
         Assert.Single(events, e => e.Contains("\"name\":\"congratulation\"", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_level_without_a_file_is_reported_and_the_runner_says_it_did_not_finish()
-    {
-        using var temp = new TempFolder();
-        var report = temp.Combine("report.json");
-        var (code, output) = GameProcess.Run(["--headless", "--autoplay", "--levels", "99", "--seed", "3", "--report", report, "--data-dir", temp.Path]);
-
-        Assert.True(code != 0, output);
-        Assert.Contains("cannot be played", output);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal("unfinished", json.RootElement.GetProperty("levels")[0].GetProperty("result").GetString());
     }
 
     [Fact]
