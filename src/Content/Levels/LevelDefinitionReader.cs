@@ -24,7 +24,7 @@ internal static class LevelDefinitionReader
             tutorial = root.Field(nameof(LevelDefinition.tutorial)).Bool(),
             shooter = ReadShooter(root.Field(nameof(LevelDefinition.shooter))),
             gameManager = ReadGameManager(root.Field(nameof(LevelDefinition.gameManager))),
-            tracks = root.Field(nameof(LevelDefinition.tracks)).List(ReadTrack),
+            tracks = root.Field(nameof(LevelDefinition.tracks)).List(ReadTrack, LevelLimits.MaxListEntries),
             features = ReadFeatures(root.Field(nameof(LevelDefinition.features))),
             amountToBuffer = ReadPool(root.Field(nameof(LevelDefinition.amountToBuffer))),
         };
@@ -43,9 +43,9 @@ internal static class LevelDefinitionReader
             createBallDelay = n.Field(nameof(ShooterDefinition.createBallDelay)).Float(),
             shootSpeedDefault = n.Field(nameof(ShooterDefinition.shootSpeedDefault)).Float(),
             shootSpeedPowerup = n.Field(nameof(ShooterDefinition.shootSpeedPowerup)).Float(),
-            ballMask = n.Field(nameof(ShooterDefinition.ballMask)).List(e => e.Text()),
+            ballMask = n.Field(nameof(ShooterDefinition.ballMask)).List(e => e.Text(), LevelLimits.MaxListEntries),
             debug = n.Field(nameof(ShooterDefinition.debug)).Bool(),
-            types = n.Field(nameof(ShooterDefinition.types)).List(e => e.Int()),
+            types = n.Field(nameof(ShooterDefinition.types)).List(e => e.Int(), LevelLimits.MaxListEntries),
         };
     }
 
@@ -84,7 +84,7 @@ internal static class LevelDefinitionReader
             explosionRadius = n.Field(nameof(GameManagerSettings.explosionRadius)).Float(),
             lightningSize = n.Field(nameof(GameManagerSettings.lightningSize)).Vector(),
             lightningDistance = n.Field(nameof(GameManagerSettings.lightningDistance)).Float(),
-            ballMaterials = n.Field(nameof(GameManagerSettings.ballMaterials)).List(e => e.Text()),
+            ballMaterials = n.Field(nameof(GameManagerSettings.ballMaterials)).List(e => e.Text(), LevelMaterials.BallNames.Count),
             rainbowMaterial = n.Field(nameof(GameManagerSettings.rainbowMaterial)).Text(),
         };
     }
@@ -105,8 +105,8 @@ internal static class LevelDefinitionReader
         return new TrackDefinition
         {
             ballSpawnDirection = n.Field(nameof(TrackDefinition.ballSpawnDirection)).Text(),
-            ballMask = n.Field(nameof(TrackDefinition.ballMask)).List(e => e.Text()),
-            terrainPaths = n.Field(nameof(TrackDefinition.terrainPaths)).List(ReadTerrain),
+            ballMask = n.Field(nameof(TrackDefinition.ballMask)).List(e => e.Text(), LevelLimits.MaxListEntries),
+            terrainPaths = n.Field(nameof(TrackDefinition.terrainPaths)).List(ReadTerrain, LevelLimits.MaxTerrainsPerTrack),
         };
     }
 
@@ -116,7 +116,7 @@ internal static class LevelDefinitionReader
         return new TerrainDefinition
         {
             z = n.Field(nameof(TerrainDefinition.z)).Float(),
-            points = n.Field(nameof(TerrainDefinition.points)).List(e => e.Vector()),
+            points = n.Field(nameof(TerrainDefinition.points)).List(e => e.Vector(), LevelLimits.MaxPointsPerTerrain),
         };
     }
 
@@ -127,11 +127,11 @@ internal static class LevelDefinitionReader
             nameof(LevelFeatures.destructionZones), nameof(LevelFeatures.rotationLocks), nameof(LevelFeatures.timeControl));
         var f = new LevelFeatures();
         // Features are optional: a level without bridges need not say so.
-        if (n.TryField(nameof(LevelFeatures.bridges), out var bridges)) f.bridges = bridges.List(ReadBridge);
-        if (n.TryField(nameof(LevelFeatures.holes), out var holes)) f.holes = holes.List(ReadHole);
+        if (n.TryField(nameof(LevelFeatures.bridges), out var bridges)) f.bridges = bridges.List(ReadBridge, LevelLimits.MaxFeaturesOfAKind);
+        if (n.TryField(nameof(LevelFeatures.holes), out var holes)) f.holes = holes.List(ReadHole, LevelLimits.MaxFeaturesOfAKind);
         if (n.TryField(nameof(LevelFeatures.duck), out var duck)) f.duck = ReadDuck(duck);
-        if (n.TryField(nameof(LevelFeatures.destructionZones), out var zones)) f.destructionZones = zones.List(ReadArea);
-        if (n.TryField(nameof(LevelFeatures.rotationLocks), out var locks)) f.rotationLocks = locks.List(e => e.Text());
+        if (n.TryField(nameof(LevelFeatures.destructionZones), out var zones)) f.destructionZones = zones.List(ReadArea, LevelLimits.MaxFeaturesOfAKind);
+        if (n.TryField(nameof(LevelFeatures.rotationLocks), out var locks)) f.rotationLocks = locks.List(e => e.Text(), LevelLimits.MaxFeaturesOfAKind);
         if (n.TryField(nameof(LevelFeatures.timeControl), out var time)) f.timeControl = ReadTimeControl(time);
         return f;
     }
