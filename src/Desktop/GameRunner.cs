@@ -15,6 +15,8 @@ public sealed class GameRunner(LaunchOptions options)
     public const int ExitCrash = 1;
     /// <summary>The run could not start: no display, an unusable data folder, options that do not fit together.</summary>
     public const int ExitCannotStart = 2;
+    /// <summary>A run started with --level ended on the screen of a level that cannot be loaded.</summary>
+    public const int ExitLevelUnplayable = HeadlessLevelRunner.ExitLevelFailed;
 
     private readonly SystemWallClock _wallClock = new();
     private volatile bool _headlessStop;
@@ -94,7 +96,8 @@ public sealed class GameRunner(LaunchOptions options)
         if (window == null) return ExitCannotStart;
         window.PlacementChanged = memory.Write;
         var host = new EngineHost(EngineOptions(log, dataDir, store, window));
-        if (!new GameSetup(options).Configure(host)) return ExitCrash;
+        var setup = new GameSetup(options);
+        if (!setup.Configure(host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         if (options.Autoplay)
         {
             var bot = new MarbleGarden.Game.Bot.AutoplayBot(host);
@@ -132,7 +135,7 @@ public sealed class GameRunner(LaunchOptions options)
         }
         var code = window.Run(host);
         host.Store.SaveIfChanged();
-        return code;
+        return code == ExitOk ? EndCode(host, log) : code;
     }
 
     private int RunHeadless(EngineLog log, string dataDir)
@@ -149,7 +152,8 @@ public sealed class GameRunner(LaunchOptions options)
         }
         if (options.ScreenshotPath != null) log.Warning("--screenshot needs a window; ignored in a headless run");
         var loop = new HeadlessLoop(EngineOptions(log, dataDir, DesktopServices.CreateStore(dataDir, log), null));
-        if (!new GameSetup(options).Configure(loop.Host)) return ExitCrash;
+        var setup = new GameSetup(options);
+        if (!setup.Configure(loop.Host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
         var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
         var selfCheckList = new DrawList();
@@ -169,7 +173,15 @@ public sealed class GameRunner(LaunchOptions options)
         }
         log.Info($"Headless run ended after {frames} frames");
         loop.Host.Store.SaveIfChanged();
-        return ExitOk;
+        return EndCode(loop.Host, log);
+    }
+
+    // A level asked for on the command line that could not be played is a failed run, whatever came after.
+    private int EndCode(EngineHost host, EngineLog log)
+    {
+        if (options.Level is not { } level || !MarbleGarden.Game.Level.UnplayableLevelScreen.IsShown(host)) return ExitOk;
+        log.Error($"The run ended on the screen of level {level}, which cannot be loaded");
+        return ExitLevelUnplayable;
     }
 
     private PosixSignalRegistration? TryRegister(PosixSignal signal)
