@@ -56,8 +56,8 @@ public class LevelRunnerTests
     [InlineData("--levels 1-2 --autoplay", "--levels needs --headless")]
     [InlineData("--headless --frames 5 --report out.json", "--report needs --levels")]
     [InlineData("--headless --levels 1 --autoplay --idle", "--autoplay and --idle cannot be used together")]
-    [InlineData("--headless --level 0 --frames 5", "--level must be 1 or more")]
-    [InlineData("--headless --soak 0", "--soak must be 1 or more rounds")]
+    [InlineData("--headless --level 0 --frames 5", "--level takes a whole number from 1 to 9999, not '0'")]
+    [InlineData("--headless --soak 0", "--soak takes a whole number from 1 to 100000, not '0'")]
     [InlineData("--soak 2", "--soak needs --headless")]
     [InlineData("--headless --soak 2 --levels 1-3", "--soak cannot be used with --levels, --level or --scene")]
     public void Bad_level_options_exit_2_naming_the_problem(string args, string message)
