@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Hosting;
@@ -133,8 +132,11 @@ public sealed class GameRunner(LaunchOptions options)
                 if (host.Clock.FrameCount >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
             };
         }
+        // The window listens to the signals itself; this guard ends the process when its loop cannot.
+        using var stop = SignalStop.Listen(log, signal => window.RequestStop(signal.ToString()), host.Store.SaveIfChanged);
         var code = window.Run(host);
         host.Store.SaveIfChanged();
+        stop.Stopped();
         return code == ExitOk ? EndCode(host, log) : code;
     }
 
@@ -158,8 +160,7 @@ public sealed class GameRunner(LaunchOptions options)
         var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
         var selfCheckList = new DrawList();
 
-        using var term = TryRegister(PosixSignal.SIGTERM);
-        using var interrupt = TryRegister(PosixSignal.SIGINT);
+        using var stop = SignalStop.Listen(log, _ => _headlessStop = true, loop.Host.Store.SaveIfChanged);
         var frames = 0;
         while (frames < options.Frames && !_headlessStop && !loop.Host.Platform.QuitRequested)
         {
@@ -170,9 +171,11 @@ public sealed class GameRunner(LaunchOptions options)
             selfCheck?.Fill(selfCheckList);
             frames++;
             if (options.CrashTest && frames >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
+            if (options.FreezeTest && frames == 3) Freeze(loop.Host, log);
         }
         log.Info($"Headless run ended after {frames} frames");
         loop.Host.Store.SaveIfChanged();
+        stop.Stopped();
         return EndCode(loop.Host, log);
     }
 
@@ -184,19 +187,11 @@ public sealed class GameRunner(LaunchOptions options)
         return ExitLevelUnplayable;
     }
 
-    private PosixSignalRegistration? TryRegister(PosixSignal signal)
+    // Blocks the loop for good, as a read of a pipe would, with a change the store has not saved yet.
+    private static void Freeze(EngineHost host, EngineLog log)
     {
-        try
-        {
-            return PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                _headlessStop = true;
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
+        host.Store.SetString("FreezeTest", "saved by the signal");
+        log.Warning("Freeze test: the loop blocks from now on");
+        new ManualResetEventSlim().Wait();
     }
 }

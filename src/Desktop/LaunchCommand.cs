@@ -67,6 +67,7 @@ public static class LaunchCommand
         var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
         var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after a few frames", Hidden = true };
+        var freezeTest = new Option<bool>("--freeze-test") { Description = "Headless: block the loop for good after a few frames", Hidden = true };
         var level = Whole(new Option<int?>("--level") { Description = "Start directly in level N", HelpName = "N" }, 1, LevelLimits.MaxLevelNumber);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels, aiming and clicking like a player" };
         var idle = new Option<bool>("--idle") { Description = "A bot that never shoots: the levels play themselves out" };
@@ -94,7 +95,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
-            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, preview,
+            dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, freezeTest, preview,
             level, autoplay, idle, levels, report, soak,
         };
         root.Validators.Add(r =>
@@ -144,6 +145,7 @@ public static class LaunchCommand
                 Scene = parse.GetValue(scene),
                 DrawTest = parse.GetValue(drawTest),
                 CrashTest = parse.GetValue(crashTest),
+                FreezeTest = parse.GetValue(freezeTest),
                 Level = parse.GetValue(level),
                 Autoplay = parse.GetValue(autoplay),
                 Idle = parse.GetValue(idle),
