@@ -51,52 +51,10 @@ internal static class LevelDefinitionReader
 
     private static GameManagerSettings ReadGameManager(LevelJsonNode n)
     {
-        n.OnlyFields(
-            nameof(GameManagerSettings.ballGoal), nameof(GameManagerSettings.possibleTypes),
-            nameof(GameManagerSettings.chanceOfSameType), nameof(GameManagerSettings.PowerUpTime),
-            nameof(GameManagerSettings.ballsRollingTime), nameof(GameManagerSettings.startBallSpeed),
-            nameof(GameManagerSettings.ballsSpeed), nameof(GameManagerSettings.firstBorder),
-            nameof(GameManagerSettings.secondBorder), nameof(GameManagerSettings.slowdownMultiplier),
-            nameof(GameManagerSettings.triggerRainbowBalls), nameof(GameManagerSettings.triggerRainbowChance),
-            nameof(GameManagerSettings.laserDuration), nameof(GameManagerSettings.powerupSlowdownMultiplier),
-            nameof(GameManagerSettings.powerupSlowdownDuration), nameof(GameManagerSettings.knockbackAmount),
-            nameof(GameManagerSettings.explosionRadius), nameof(GameManagerSettings.lightningSize),
-            nameof(GameManagerSettings.lightningDistance), nameof(GameManagerSettings.ballMaterials),
-            nameof(GameManagerSettings.rainbowMaterial));
-        return new GameManagerSettings
-        {
-            ballGoal = n.Field(nameof(GameManagerSettings.ballGoal)).Int(),
-            possibleTypes = n.Field(nameof(GameManagerSettings.possibleTypes)).Int(),
-            chanceOfSameType = n.Field(nameof(GameManagerSettings.chanceOfSameType)).Float(),
-            PowerUpTime = ReadRange(n.Field(nameof(GameManagerSettings.PowerUpTime))),
-            ballsRollingTime = n.Field(nameof(GameManagerSettings.ballsRollingTime)).Float(),
-            startBallSpeed = n.Field(nameof(GameManagerSettings.startBallSpeed)).Float(),
-            ballsSpeed = n.Field(nameof(GameManagerSettings.ballsSpeed)).Float(),
-            firstBorder = n.Field(nameof(GameManagerSettings.firstBorder)).Float(),
-            secondBorder = n.Field(nameof(GameManagerSettings.secondBorder)).Float(),
-            slowdownMultiplier = n.Field(nameof(GameManagerSettings.slowdownMultiplier)).Float(),
-            triggerRainbowBalls = n.Field(nameof(GameManagerSettings.triggerRainbowBalls)).Int(),
-            triggerRainbowChance = n.Field(nameof(GameManagerSettings.triggerRainbowChance)).Float(),
-            laserDuration = n.Field(nameof(GameManagerSettings.laserDuration)).Float(),
-            powerupSlowdownMultiplier = n.Field(nameof(GameManagerSettings.powerupSlowdownMultiplier)).Float(),
-            powerupSlowdownDuration = n.Field(nameof(GameManagerSettings.powerupSlowdownDuration)).Float(),
-            knockbackAmount = n.Field(nameof(GameManagerSettings.knockbackAmount)).Int(),
-            explosionRadius = n.Field(nameof(GameManagerSettings.explosionRadius)).Float(),
-            lightningSize = n.Field(nameof(GameManagerSettings.lightningSize)).Vector(),
-            lightningDistance = n.Field(nameof(GameManagerSettings.lightningDistance)).Float(),
-            ballMaterials = n.Field(nameof(GameManagerSettings.ballMaterials)).List(e => e.Text(), LevelMaterials.BallNames.Count),
-            rainbowMaterial = n.Field(nameof(GameManagerSettings.rainbowMaterial)).Text(),
-        };
-    }
-
-    private static FloatRange ReadRange(LevelJsonNode n)
-    {
-        n.OnlyFields(nameof(FloatRange.rangeStart), nameof(FloatRange.rangeEnd));
-        return new FloatRange
-        {
-            rangeStart = n.Field(nameof(FloatRange.rangeStart)).Float(),
-            rangeEnd = n.Field(nameof(FloatRange.rangeEnd)).Float(),
-        };
+        n.OnlyFields([.. GameManagerTuning.Fields.Select(f => f.Name)]);
+        var settings = new GameManagerSettings();
+        foreach (var field in GameManagerTuning.Fields) field.Read(n, settings);
+        return settings;
     }
 
     private static TrackDefinition ReadTrack(LevelJsonNode n)

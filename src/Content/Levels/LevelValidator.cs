@@ -76,52 +76,14 @@ public static class LevelValidator
 
     private static void CheckGameManager(GameManagerSettings g, string at)
     {
-        if (g.ballGoal <= 0) Fail($"{at}.{nameof(g.ballGoal)}", $"is {g.ballGoal}; it must be above 0");
-        AtMost(g.ballGoal, LevelLimits.MaxBallGoal, $"{at}.{nameof(g.ballGoal)}");
-        Require(g.ballMaterials, $"{at}.{nameof(g.ballMaterials)}");
-        if (g.ballMaterials.Count == 0) Fail($"{at}.{nameof(g.ballMaterials)}", $"needs at least one material");
-        for (var i = 0; i < g.ballMaterials.Count; i++)
-        {
-            var name = g.ballMaterials[i];
-            var field = $"{at}.{nameof(g.ballMaterials)}[{i}]";
-            if (name is null || !LevelMaterials.BallNames.Contains(name))
-                Fail(field, $"is '{name}'; expected one of {string.Join(", ", LevelMaterials.BallNames)}");
-            if (g.ballMaterials.IndexOf(name) < i) Fail(field, $"repeats '{name}'");
-        }
-        if (g.possibleTypes < 1 || g.possibleTypes > g.ballMaterials.Count)
+        GameManagerTuning.BallMaterials.Check(g, at);
+        foreach (var field in GameManagerTuning.Fields)
+            if (field != GameManagerTuning.BallMaterials) field.Check(g, at);
+        // The rules between two fields, once each field keeps its own.
+        if (g.possibleTypes > g.ballMaterials.Count)
             Fail($"{at}.{nameof(g.possibleTypes)}", $"is {g.possibleTypes}; it must be from 1 to the {g.ballMaterials.Count} ball materials");
-        if (g.rainbowMaterial is null || !LevelMaterials.IsRainbowName(g.rainbowMaterial))
-            Fail($"{at}.{nameof(g.rainbowMaterial)}", $"is '{g.rainbowMaterial}'; expected '{LevelMaterials.Rainbow}' or a ball material");
-        Chance(g.chanceOfSameType, $"{at}.{nameof(g.chanceOfSameType)}");
-        Chance(g.triggerRainbowChance, $"{at}.{nameof(g.triggerRainbowChance)}");
-
-        Require(g.PowerUpTime, $"{at}.{nameof(g.PowerUpTime)}");
-        var range = $"{at}.{nameof(g.PowerUpTime)}";
-        Within(g.PowerUpTime.rangeStart, 0f, 50f, $"{range}.{nameof(FloatRange.rangeStart)}");
-        Within(g.PowerUpTime.rangeEnd, 0f, 50f, $"{range}.{nameof(FloatRange.rangeEnd)}");
-        if (g.PowerUpTime.rangeEnd < g.PowerUpTime.rangeStart)
-            Fail(range, $"runs from {g.PowerUpTime.rangeStart} down to {g.PowerUpTime.rangeEnd}; the start must not pass the end");
-
-        NotNegative(g.ballsRollingTime, LevelLimits.MaxSeconds, $"{at}.{nameof(g.ballsRollingTime)}");
-        NotNegative(g.startBallSpeed, LevelLimits.MaxSpeed, $"{at}.{nameof(g.startBallSpeed)}");
-        NotNegative(g.ballsSpeed, LevelLimits.MaxSpeed, $"{at}.{nameof(g.ballsSpeed)}");
-        NotNegative(g.secondBorder, LevelLimits.MaxPathLength, $"{at}.{nameof(g.secondBorder)}");
-        NotNegative(g.firstBorder, LevelLimits.MaxPathLength, $"{at}.{nameof(g.firstBorder)}");
         if (g.firstBorder < g.secondBorder)
             Fail($"{at}.{nameof(g.firstBorder)}", $"is {g.firstBorder}, nearer the end than secondBorder {g.secondBorder}");
-        // Both slow-downs are undone by dividing by their factor.
-        Positive(g.slowdownMultiplier, LevelLimits.MaxFactor, $"{at}.{nameof(g.slowdownMultiplier)}");
-        Positive(g.powerupSlowdownMultiplier, LevelLimits.MaxFactor, $"{at}.{nameof(g.powerupSlowdownMultiplier)}");
-        if (g.triggerRainbowBalls < 1) Fail($"{at}.{nameof(g.triggerRainbowBalls)}", $"is {g.triggerRainbowBalls}; it must be at least 1");
-        AtMost(g.triggerRainbowBalls, LevelLimits.MaxRainbowTrigger, $"{at}.{nameof(g.triggerRainbowBalls)}");
-        NotNegative(g.laserDuration, LevelLimits.MaxSeconds, $"{at}.{nameof(g.laserDuration)}");
-        NotNegative(g.powerupSlowdownDuration, LevelLimits.MaxSeconds, $"{at}.{nameof(g.powerupSlowdownDuration)}");
-        if (g.knockbackAmount < 0) Fail($"{at}.{nameof(g.knockbackAmount)}", $"is {g.knockbackAmount}; it must not be below 0");
-        AtMost(g.knockbackAmount, LevelLimits.MaxKnockback, $"{at}.{nameof(g.knockbackAmount)}");
-        NotNegative(g.explosionRadius, LevelLimits.MaxExtent, $"{at}.{nameof(g.explosionRadius)}");
-        Positive(g.lightningSize.X, LevelLimits.MaxExtent, $"{at}.{nameof(g.lightningSize)}");
-        Positive(g.lightningSize.Y, LevelLimits.MaxExtent, $"{at}.{nameof(g.lightningSize)}");
-        NotNegative(g.lightningDistance, LevelLimits.MaxExtent, $"{at}.{nameof(g.lightningDistance)}");
     }
 
     private static void CheckShooter(ShooterDefinition s, int materials, Vector2 half, string at)
@@ -255,29 +217,29 @@ public static class LevelValidator
                 Fail($"{at}[{i}]", $"is '{mask[i]}'; expected one of {string.Join(", ", LevelLayerNames.All)}");
     }
 
-    private static void Chance(float v, string at)
+    internal static void Chance(float v, string at)
     {
         if (!(v >= 0f && v <= 1f)) Fail(at, $"is {v}; a chance lies within 0 to 1");
     }
 
-    private static void Within(float v, float min, float max, string at)
+    internal static void Within(float v, float min, float max, string at)
     {
         if (!(v >= min && v <= max)) Fail(at, $"is {v}; it must lie within {min} to {max}");
     }
 
-    private static void NotNegative(float v, float max, string at)
+    internal static void NotNegative(float v, float max, string at)
     {
         if (!(v >= 0f)) Fail(at, $"is {v}; it must not be below 0");
         AtMost(v, max, at);
     }
 
-    private static void Positive(float v, float max, string at)
+    internal static void Positive(float v, float max, string at)
     {
         if (!(v > 0f)) Fail(at, $"is {v}; it must be above 0");
         AtMost(v, max, at);
     }
 
-    private static void AtMost(float v, float max, string at)
+    internal static void AtMost(float v, float max, string at)
     {
         if (!(v <= max)) Fail(at, $"is {v}; it must be at most {max}");
     }
@@ -289,7 +251,7 @@ public static class LevelValidator
             Fail(at, $"is {Show(v)}; coordinates lie within ±{LevelLimits.MaxCoordinate}");
     }
 
-    private static void Require(object? value, string at)
+    internal static void Require(object? value, string at)
     {
         if (value is null) Fail(at, $"is missing");
     }
@@ -298,6 +260,6 @@ public static class LevelValidator
 
     // Messages read the same on every machine, whatever its number format.
     [DoesNotReturn]
-    private static void Fail(string field, FormattableString problem) =>
+    internal static void Fail(string field, FormattableString problem) =>
         throw new LevelFormatException(field, FormattableString.Invariant(problem));
 }

@@ -149,27 +149,7 @@ public static class LevelSceneBuilder
         var go = scene.CreateObject("GameManager");
         go.Tag = GameManager.GameManagerTag;
         var gm = go.AddComponent<GameManager>();
-        gm.ballGoal = s.ballGoal;
-        gm.possibleTypes = s.possibleTypes;
-        gm.chanceOfSameType = s.chanceOfSameType;
-        gm.PowerUpTime = new MinMaxRange(s.PowerUpTime.rangeStart, s.PowerUpTime.rangeEnd);
-        gm.ballsRollingTime = s.ballsRollingTime;
-        gm.startBallSpeed = s.startBallSpeed;
-        gm.ballsSpeed = s.ballsSpeed;
-        gm.firstBorder = s.firstBorder;
-        gm.secondBorder = s.secondBorder;
-        gm.slowdownMultiplier = s.slowdownMultiplier;
-        gm.triggerRainbowBalls = s.triggerRainbowBalls;
-        gm.triggerRainbowChance = s.triggerRainbowChance;
-        gm.laserDuration = s.laserDuration;
-        gm.powerupSlowdownMultiplier = s.powerupSlowdownMultiplier;
-        gm.powerupSlowdownDuration = s.powerupSlowdownDuration;
-        gm.knockbackAmount = s.knockbackAmount;
-        gm.explosionRadius = s.explosionRadius;
-        gm.lightningSize = s.lightningSize;
-        gm.lightningDistance = s.lightningDistance;
-        gm.ballMaterials = materials.Balls;
-        gm.rainbowMaterial = materials.Rainbow;
+        foreach (var field in GameManagerTuning.Fields) field.Apply(s, gm, materials);
     }
 
     private static void AddSound(Scene scene)
