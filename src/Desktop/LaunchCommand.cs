@@ -62,7 +62,7 @@ public static class LaunchCommand
             Description = "How ads behave: normal, none (never filled), flaky, or a fault: silent (never answers), twice (answers twice), failing (fails after accepting)",
             DefaultValueFactory = _ => "normal",
         };
-        ads.AcceptOnlyFromAmong("normal", "none", "flaky", "silent", "twice", "failing");
+        OneOf(ads, "normal", "none", "flaky", "silent", "twice", "failing");
         var adTest = new Option<bool>("--ad-test") { Description = "Show buttons that ask for each kind of ad", Hidden = true };
         var scene = new Option<string>("--scene") { Description = "Open the scene NAME instead of the start scene (e.g. Rewards)", HelpName = "NAME" };
         var drawTest = new Option<bool>("--draw-test") { Description = "Draw the backend's self-check picture instead of the game" };
@@ -92,6 +92,12 @@ public static class LaunchCommand
             if (!IsPreview(r.Tokens)) r.AddError($"--preview takes a level number from 1 to {LevelLimits.MaxLevelNumber} and a picture file: --preview N FILE.png");
         });
         foreach (var text in new[] { dataDir, screenshot, screenshotDir, levelDir, lang, scene, levels, report }) NotEmpty(text);
+        lang.Validators.Add(r =>
+        {
+            var languages = MarbleGarden.Game.Localisation.Localization.Languages;
+            if (r.Tokens is [var token] && token.Value.Trim().Length > 0 && !languages.Contains(MarbleGarden.Game.Localisation.Localization.Normalize(token.Value)))
+                r.AddError($"--lang takes one of {string.Join(", ", languages)}, not '{token.Value}'");
+        });
 
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
@@ -193,6 +199,12 @@ public static class LaunchCommand
     private static void NotEmpty(Option<string> option) => option.Validators.Add(r =>
     {
         if (r.Tokens is [var token] && string.IsNullOrWhiteSpace(token.Value)) r.AddError($"{option.Name} needs a value, not an empty text");
+    });
+
+    private static void OneOf(Option<string> option, params string[] values) => option.Validators.Add(r =>
+    {
+        if (r.Tokens is [var token] && !values.Contains(token.Value))
+            r.AddError($"{option.Name} takes one of {string.Join(", ", values)}, not '{token.Value}'");
     });
 
     /// <summary>Why level <paramref name="level"/> cannot be started from the folder's (or the shipped) level files; null when it can.</summary>

@@ -25,11 +25,12 @@ public class BadOptionTests
         { ["--headless", "--preview"], "--preview takes a level number" },
         { ["--headless", "--levels", "x"], "--levels takes A-B" },
         { ["--headless", "--levels", "5-3"], "--levels takes A-B" },
-        { ["--ads", "bogus"], "'bogus'" },
+        { ["--ads", "bogus"], "--ads takes one of normal, none, flaky, silent, twice, failing, not 'bogus'" },
         { ["--data-dir", ""], "--data-dir needs a value, not an empty text" },
         { ["--scene", ""], "--scene needs a value" },
         { ["--scene", " "], "--scene needs a value" },
         { ["--lang", ""], "--lang needs a value" },
+        { ["--lang", "de"], "--lang takes one of en, ru, not 'de'" },
         { ["--level-dir", ""], "--level-dir needs a value" },
         { ["--level-dir", "/nonexistent/levels", "--level", "1"], "--level-dir: the folder '/nonexistent/levels' does not exist" },
         { ["--screenshot", ""], "--screenshot needs a value" },
@@ -54,12 +55,15 @@ public class BadOptionTests
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == 2, $"exit {code}: {errors}");
         Assert.False(ran);
-        var error = Assert.Single(lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.Equal("See --help for the options.", lines[^1]);
+        var error = Assert.Single(lines[..^1]);
+        Assert.StartsWith("error: ", error);
         Assert.Contains(message, error);
     }
 
     [Theory]
     [InlineData("--frames 0 --seed -7 --level 101", "level 101 plays level 1's file")]
+    [InlineData("--lang ru-RU", "a culture's name reads as its language")]
     [InlineData("--headless --preview 3 level3.png", "")]
     [InlineData("--headless --soak 100000", "")]
     public void Good_values_run(string args, string why)
