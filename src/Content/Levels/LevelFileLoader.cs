@@ -15,7 +15,7 @@ public static class LevelFileLoader
     /// <summary>The one format version this game reads.</summary>
     public const int CurrentVersion = 1;
 
-    /// <summary>Larger files are refused unread; a level is a few dozen kilobytes.</summary>
+    /// <summary>Larger files are refused, read no further than this; a level is a few dozen kilobytes.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
