@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Hosting;
@@ -15,6 +14,8 @@ public sealed class GameRunner(LaunchOptions options)
     public const int ExitCrash = 1;
     /// <summary>The run could not start: no display, an unusable data folder, options that do not fit together.</summary>
     public const int ExitCannotStart = 2;
+    /// <summary>A run started with --level ended on the screen of a level that cannot be loaded.</summary>
+    public const int ExitLevelUnplayable = HeadlessLevelRunner.ExitLevelFailed;
 
     private readonly SystemWallClock _wallClock = new();
     private volatile bool _headlessStop;
@@ -94,7 +95,8 @@ public sealed class GameRunner(LaunchOptions options)
         if (window == null) return ExitCannotStart;
         window.PlacementChanged = memory.Write;
         var host = new EngineHost(EngineOptions(log, dataDir, store, window));
-        if (!new GameSetup(options).Configure(host)) return ExitCrash;
+        var setup = new GameSetup(options);
+        if (!setup.Configure(host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         if (options.Autoplay)
         {
             var bot = new MarbleGarden.Game.Bot.AutoplayBot(host);
@@ -130,9 +132,12 @@ public sealed class GameRunner(LaunchOptions options)
                 if (host.Clock.FrameCount >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
             };
         }
+        // The window listens to the signals itself; this guard ends the process when its loop cannot.
+        using var stop = SignalStop.Listen(log, signal => window.RequestStop(signal.ToString()), host.Store.SaveIfChanged);
         var code = window.Run(host);
         host.Store.SaveIfChanged();
-        return code;
+        stop.Stopped();
+        return code == ExitOk ? EndCode(host, log) : code;
     }
 
     private int RunHeadless(EngineLog log, string dataDir)
@@ -149,13 +154,13 @@ public sealed class GameRunner(LaunchOptions options)
         }
         if (options.ScreenshotPath != null) log.Warning("--screenshot needs a window; ignored in a headless run");
         var loop = new HeadlessLoop(EngineOptions(log, dataDir, DesktopServices.CreateStore(dataDir, log), null));
-        if (!new GameSetup(options).Configure(loop.Host)) return ExitCrash;
+        var setup = new GameSetup(options);
+        if (!setup.Configure(loop.Host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
         var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
         var selfCheckList = new DrawList();
 
-        using var term = TryRegister(PosixSignal.SIGTERM);
-        using var interrupt = TryRegister(PosixSignal.SIGINT);
+        using var stop = SignalStop.Listen(log, _ => _headlessStop = true, loop.Host.Store.SaveIfChanged);
         var frames = 0;
         while (frames < options.Frames && !_headlessStop && !loop.Host.Platform.QuitRequested)
         {
@@ -166,25 +171,27 @@ public sealed class GameRunner(LaunchOptions options)
             selfCheck?.Fill(selfCheckList);
             frames++;
             if (options.CrashTest && frames >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
+            if (options.FreezeTest && frames == 3) Freeze(loop.Host, log);
         }
         log.Info($"Headless run ended after {frames} frames");
         loop.Host.Store.SaveIfChanged();
-        return ExitOk;
+        stop.Stopped();
+        return EndCode(loop.Host, log);
     }
 
-    private PosixSignalRegistration? TryRegister(PosixSignal signal)
+    // A level asked for on the command line that could not be played is a failed run, whatever came after.
+    private int EndCode(EngineHost host, EngineLog log)
     {
-        try
-        {
-            return PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                _headlessStop = true;
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
+        if (options.Level is not { } level || !MarbleGarden.Game.Level.UnplayableLevelScreen.IsShown(host)) return ExitOk;
+        log.Error($"The run ended on the screen of level {level}, which cannot be loaded");
+        return ExitLevelUnplayable;
+    }
+
+    // Blocks the loop for good, as a read of a pipe would, with a change the store has not saved yet.
+    private static void Freeze(EngineHost host, EngineLog log)
+    {
+        host.Store.SetString("FreezeTest", "saved by the signal");
+        log.Warning("Freeze test: the loop blocks from now on");
+        new ManualResetEventSlim().Wait();
     }
 }

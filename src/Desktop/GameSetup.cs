@@ -12,6 +12,9 @@ public sealed class GameSetup(LaunchOptions options)
 
     public LaunchOptions Options { get; } = options;
 
+    /// <summary>Set when <see cref="Configure"/> failed on an option's value (a scene that does not exist), not on the game.</summary>
+    public bool OptionRefused { get; private set; }
+
     /// <summary>Registers the scenes on <paramref name="host"/> and loads <see cref="StartScene"/> (or the scene asked for); false (logged) if it failed.</summary>
     public bool Configure(EngineHost host)
     {
@@ -34,10 +37,25 @@ public sealed class GameSetup(LaunchOptions options)
             return StartLevel(host, level);
         }
         var first = Options.Scene ?? StartScene;
+        if (!host.Scenes.IsRegistered(first))
+        {
+            OptionRefused = true;
+            host.Log.Error($"--scene: there is no scene '{first}'; the scenes are {SceneList(host)}");
+            return false;
+        }
         if (PrepareLevelScene(host, first)) AnalyticsStartUp.Run(host);
         if (host.Scenes.LoadSceneNow(first)) return true;
         host.Log.Error($"The start scene '{first}' could not be loaded");
         return false;
+    }
+
+    // The level scenes are many; they are named as a range.
+    private static string SceneList(EngineHost host)
+    {
+        var prefix = MarbleGarden.Content.Scenes.LevelScenes.Prefix;
+        var names = host.Scenes.RegisteredNames.Where(n => !n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        names.Add($"{MarbleGarden.Content.Scenes.LevelScenes.NameOf(1)} to {MarbleGarden.Content.Scenes.LevelScenes.NameOf(MarbleGarden.Content.Scenes.LevelScenes.SceneCount)}");
+        return string.Join(", ", names);
     }
 
     /// <summary>Sets the session's current level and loads its scene, as the level map does.</summary>

@@ -27,6 +27,8 @@ public sealed record LaunchOptions
     public bool DrawTest { get; init; }
     /// <summary>Throws from the frame loop on purpose, to check the crash report.</summary>
     public bool CrashTest { get; init; }
+    /// <summary>Blocks the headless loop for good after a few frames, to check that a signal still ends the process.</summary>
+    public bool FreezeTest { get; init; }
     /// <summary>Start directly in this level instead of the start scene; null for the start scene.</summary>
     public int? Level { get; init; }
     /// <summary>A bot plays: it aims and presses like a player.</summary>

@@ -24,7 +24,7 @@ internal static class LevelDefinitionReader
             tutorial = root.Field(nameof(LevelDefinition.tutorial)).Bool(),
             shooter = ReadShooter(root.Field(nameof(LevelDefinition.shooter))),
             gameManager = ReadGameManager(root.Field(nameof(LevelDefinition.gameManager))),
-            tracks = root.Field(nameof(LevelDefinition.tracks)).List(ReadTrack),
+            tracks = root.Field(nameof(LevelDefinition.tracks)).List(ReadTrack, LevelLimits.MaxListEntries),
             features = ReadFeatures(root.Field(nameof(LevelDefinition.features))),
             amountToBuffer = ReadPool(root.Field(nameof(LevelDefinition.amountToBuffer))),
         };
@@ -43,60 +43,18 @@ internal static class LevelDefinitionReader
             createBallDelay = n.Field(nameof(ShooterDefinition.createBallDelay)).Float(),
             shootSpeedDefault = n.Field(nameof(ShooterDefinition.shootSpeedDefault)).Float(),
             shootSpeedPowerup = n.Field(nameof(ShooterDefinition.shootSpeedPowerup)).Float(),
-            ballMask = n.Field(nameof(ShooterDefinition.ballMask)).List(e => e.Text()),
+            ballMask = n.Field(nameof(ShooterDefinition.ballMask)).List(e => e.Text(), LevelLimits.MaxListEntries),
             debug = n.Field(nameof(ShooterDefinition.debug)).Bool(),
-            types = n.Field(nameof(ShooterDefinition.types)).List(e => e.Int()),
+            types = n.Field(nameof(ShooterDefinition.types)).List(e => e.Int(), LevelLimits.MaxListEntries),
         };
     }
 
     private static GameManagerSettings ReadGameManager(LevelJsonNode n)
     {
-        n.OnlyFields(
-            nameof(GameManagerSettings.ballGoal), nameof(GameManagerSettings.possibleTypes),
-            nameof(GameManagerSettings.chanceOfSameType), nameof(GameManagerSettings.PowerUpTime),
-            nameof(GameManagerSettings.ballsRollingTime), nameof(GameManagerSettings.startBallSpeed),
-            nameof(GameManagerSettings.ballsSpeed), nameof(GameManagerSettings.firstBorder),
-            nameof(GameManagerSettings.secondBorder), nameof(GameManagerSettings.slowdownMultiplier),
-            nameof(GameManagerSettings.triggerRainbowBalls), nameof(GameManagerSettings.triggerRainbowChance),
-            nameof(GameManagerSettings.laserDuration), nameof(GameManagerSettings.powerupSlowdownMultiplier),
-            nameof(GameManagerSettings.powerupSlowdownDuration), nameof(GameManagerSettings.knockbackAmount),
-            nameof(GameManagerSettings.explosionRadius), nameof(GameManagerSettings.lightningSize),
-            nameof(GameManagerSettings.lightningDistance), nameof(GameManagerSettings.ballMaterials),
-            nameof(GameManagerSettings.rainbowMaterial));
-        return new GameManagerSettings
-        {
-            ballGoal = n.Field(nameof(GameManagerSettings.ballGoal)).Int(),
-            possibleTypes = n.Field(nameof(GameManagerSettings.possibleTypes)).Int(),
-            chanceOfSameType = n.Field(nameof(GameManagerSettings.chanceOfSameType)).Float(),
-            PowerUpTime = ReadRange(n.Field(nameof(GameManagerSettings.PowerUpTime))),
-            ballsRollingTime = n.Field(nameof(GameManagerSettings.ballsRollingTime)).Float(),
-            startBallSpeed = n.Field(nameof(GameManagerSettings.startBallSpeed)).Float(),
-            ballsSpeed = n.Field(nameof(GameManagerSettings.ballsSpeed)).Float(),
-            firstBorder = n.Field(nameof(GameManagerSettings.firstBorder)).Float(),
-            secondBorder = n.Field(nameof(GameManagerSettings.secondBorder)).Float(),
-            slowdownMultiplier = n.Field(nameof(GameManagerSettings.slowdownMultiplier)).Float(),
-            triggerRainbowBalls = n.Field(nameof(GameManagerSettings.triggerRainbowBalls)).Int(),
-            triggerRainbowChance = n.Field(nameof(GameManagerSettings.triggerRainbowChance)).Float(),
-            laserDuration = n.Field(nameof(GameManagerSettings.laserDuration)).Float(),
-            powerupSlowdownMultiplier = n.Field(nameof(GameManagerSettings.powerupSlowdownMultiplier)).Float(),
-            powerupSlowdownDuration = n.Field(nameof(GameManagerSettings.powerupSlowdownDuration)).Float(),
-            knockbackAmount = n.Field(nameof(GameManagerSettings.knockbackAmount)).Int(),
-            explosionRadius = n.Field(nameof(GameManagerSettings.explosionRadius)).Float(),
-            lightningSize = n.Field(nameof(GameManagerSettings.lightningSize)).Vector(),
-            lightningDistance = n.Field(nameof(GameManagerSettings.lightningDistance)).Float(),
-            ballMaterials = n.Field(nameof(GameManagerSettings.ballMaterials)).List(e => e.Text()),
-            rainbowMaterial = n.Field(nameof(GameManagerSettings.rainbowMaterial)).Text(),
-        };
-    }
-
-    private static FloatRange ReadRange(LevelJsonNode n)
-    {
-        n.OnlyFields(nameof(FloatRange.rangeStart), nameof(FloatRange.rangeEnd));
-        return new FloatRange
-        {
-            rangeStart = n.Field(nameof(FloatRange.rangeStart)).Float(),
-            rangeEnd = n.Field(nameof(FloatRange.rangeEnd)).Float(),
-        };
+        n.OnlyFields([.. GameManagerTuning.Fields.Select(f => f.Name)]);
+        var settings = new GameManagerSettings();
+        foreach (var field in GameManagerTuning.Fields) field.Read(n, settings);
+        return settings;
     }
 
     private static TrackDefinition ReadTrack(LevelJsonNode n)
@@ -105,8 +63,8 @@ internal static class LevelDefinitionReader
         return new TrackDefinition
         {
             ballSpawnDirection = n.Field(nameof(TrackDefinition.ballSpawnDirection)).Text(),
-            ballMask = n.Field(nameof(TrackDefinition.ballMask)).List(e => e.Text()),
-            terrainPaths = n.Field(nameof(TrackDefinition.terrainPaths)).List(ReadTerrain),
+            ballMask = n.Field(nameof(TrackDefinition.ballMask)).List(e => e.Text(), LevelLimits.MaxListEntries),
+            terrainPaths = n.Field(nameof(TrackDefinition.terrainPaths)).List(ReadTerrain, LevelLimits.MaxTerrainsPerTrack),
         };
     }
 
@@ -116,7 +74,7 @@ internal static class LevelDefinitionReader
         return new TerrainDefinition
         {
             z = n.Field(nameof(TerrainDefinition.z)).Float(),
-            points = n.Field(nameof(TerrainDefinition.points)).List(e => e.Vector()),
+            points = n.Field(nameof(TerrainDefinition.points)).List(e => e.Vector(), LevelLimits.MaxPointsPerTerrain),
         };
     }
 
@@ -127,11 +85,11 @@ internal static class LevelDefinitionReader
             nameof(LevelFeatures.destructionZones), nameof(LevelFeatures.rotationLocks), nameof(LevelFeatures.timeControl));
         var f = new LevelFeatures();
         // Features are optional: a level without bridges need not say so.
-        if (n.TryField(nameof(LevelFeatures.bridges), out var bridges)) f.bridges = bridges.List(ReadBridge);
-        if (n.TryField(nameof(LevelFeatures.holes), out var holes)) f.holes = holes.List(ReadHole);
+        if (n.TryField(nameof(LevelFeatures.bridges), out var bridges)) f.bridges = bridges.List(ReadBridge, LevelLimits.MaxFeaturesOfAKind);
+        if (n.TryField(nameof(LevelFeatures.holes), out var holes)) f.holes = holes.List(ReadHole, LevelLimits.MaxFeaturesOfAKind);
         if (n.TryField(nameof(LevelFeatures.duck), out var duck)) f.duck = ReadDuck(duck);
-        if (n.TryField(nameof(LevelFeatures.destructionZones), out var zones)) f.destructionZones = zones.List(ReadArea);
-        if (n.TryField(nameof(LevelFeatures.rotationLocks), out var locks)) f.rotationLocks = locks.List(e => e.Text());
+        if (n.TryField(nameof(LevelFeatures.destructionZones), out var zones)) f.destructionZones = zones.List(ReadArea, LevelLimits.MaxFeaturesOfAKind);
+        if (n.TryField(nameof(LevelFeatures.rotationLocks), out var locks)) f.rotationLocks = locks.List(e => e.Text(), LevelLimits.MaxFeaturesOfAKind);
         if (n.TryField(nameof(LevelFeatures.timeControl), out var time)) f.timeControl = ReadTimeControl(time);
         return f;
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Storage;
 
 namespace MarbleGarden.Content.Levels;
 
@@ -14,7 +15,7 @@ public static class LevelFileLoader
     /// <summary>The one format version this game reads.</summary>
     public const int CurrentVersion = 1;
 
-    /// <summary>Larger files are refused unread; a level is a few dozen kilobytes.</summary>
+    /// <summary>Larger files are refused, read no further than this; a level is a few dozen kilobytes.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -28,19 +29,26 @@ public static class LevelFileLoader
     public static LevelLoadResult LoadFile(string path)
     {
         var fileName = Path.GetFileName(path);
-        byte[] bytes;
+        byte[]? bytes;
+        FileKind kind;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Refuse(fileName, new LevelIssue(string.Empty, $"does not exist at '{path}'"));
-            if (info.Length > MaxFileBytes)
-                return Refuse(fileName, new LevelIssue(string.Empty, $"is larger than {MaxFileBytes / (1024 * 1024)} MiB"));
-            bytes = File.ReadAllBytes(path);
+            // Regular files only, and never more than the cap, whatever size the file claims: a pipe or a link to a
+            // device would otherwise block the start of the level or fill the memory.
+            bytes = LocalFiles.ReadAtMost(path, MaxFileBytes, out kind);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Refuse(fileName, new LevelIssue(string.Empty, $"cannot be read ({e.Message})"));
         }
+        if (bytes == null)
+            return Refuse(fileName, new LevelIssue(string.Empty, kind switch
+            {
+                FileKind.Missing => $"does not exist at '{path}'",
+                FileKind.Directory => "is a folder, not a file",
+                FileKind.Special => "is not a regular file (a pipe, socket or device); level files must be regular files",
+                _ => $"is larger than {MaxFileBytes / (1024 * 1024)} MiB",
+            }));
         return Parse(fileName, bytes);
     }
 

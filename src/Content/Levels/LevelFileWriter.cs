@@ -72,30 +72,7 @@ public static class LevelFileWriter
     private static void WriteGameManager(Utf8JsonWriter w, GameManagerSettings g)
     {
         w.WriteStartObject();
-        w.WriteNumber(nameof(g.ballGoal), g.ballGoal);
-        w.WriteNumber(nameof(g.possibleTypes), g.possibleTypes);
-        w.WriteNumber(nameof(g.chanceOfSameType), g.chanceOfSameType);
-        w.WriteStartObject(nameof(g.PowerUpTime));
-        w.WriteNumber(nameof(FloatRange.rangeStart), g.PowerUpTime.rangeStart);
-        w.WriteNumber(nameof(FloatRange.rangeEnd), g.PowerUpTime.rangeEnd);
-        w.WriteEndObject();
-        w.WriteNumber(nameof(g.ballsRollingTime), g.ballsRollingTime);
-        w.WriteNumber(nameof(g.startBallSpeed), g.startBallSpeed);
-        w.WriteNumber(nameof(g.ballsSpeed), g.ballsSpeed);
-        w.WriteNumber(nameof(g.firstBorder), g.firstBorder);
-        w.WriteNumber(nameof(g.secondBorder), g.secondBorder);
-        w.WriteNumber(nameof(g.slowdownMultiplier), g.slowdownMultiplier);
-        w.WriteNumber(nameof(g.triggerRainbowBalls), g.triggerRainbowBalls);
-        w.WriteNumber(nameof(g.triggerRainbowChance), g.triggerRainbowChance);
-        w.WriteNumber(nameof(g.laserDuration), g.laserDuration);
-        w.WriteNumber(nameof(g.powerupSlowdownMultiplier), g.powerupSlowdownMultiplier);
-        w.WriteNumber(nameof(g.powerupSlowdownDuration), g.powerupSlowdownDuration);
-        w.WriteNumber(nameof(g.knockbackAmount), g.knockbackAmount);
-        w.WriteNumber(nameof(g.explosionRadius), g.explosionRadius);
-        WriteVector(w, nameof(g.lightningSize), g.lightningSize);
-        w.WriteNumber(nameof(g.lightningDistance), g.lightningDistance);
-        WriteTexts(w, nameof(g.ballMaterials), g.ballMaterials);
-        w.WriteString(nameof(g.rainbowMaterial), g.rainbowMaterial);
+        foreach (var field in GameManagerTuning.Fields) field.Write(w, g);
         w.WriteEndObject();
     }
 
@@ -175,13 +152,13 @@ public static class LevelFileWriter
         w.WriteEndObject();
     }
 
-    private static void WriteTexts(Utf8JsonWriter w, string name, List<string> texts)
+    internal static void WriteTexts(Utf8JsonWriter w, string name, List<string> texts)
     {
         w.WritePropertyName(name);
         w.WriteRawValue("[" + string.Join(", ", texts.Select(t => JsonSerializer.Serialize(t))) + "]");
     }
 
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector2 v)
+    internal static void WriteVector(Utf8JsonWriter w, string name, Vector2 v)
     {
         w.WritePropertyName(name);
         w.WriteRawValue(Vector(v));

@@ -9,14 +9,23 @@ namespace MarbleGarden.Content.Levels;
 /// </summary>
 internal readonly struct LevelJsonNode
 {
-    public LevelJsonNode(JsonElement element, string path)
+    // The path is made only when a message needs it: a file may hold thousands of points.
+    private readonly string _parent;
+    private readonly int _index;
+
+    public LevelJsonNode(JsonElement element, string path) : this(element, path, -1)
+    {
+    }
+
+    private LevelJsonNode(JsonElement element, string parent, int index)
     {
         Element = element;
-        Path = path;
+        _parent = parent;
+        _index = index;
     }
 
     public JsonElement Element { get; }
-    public string Path { get; }
+    public string Path => _index < 0 ? _parent : FormattableString.Invariant($"{_parent}[{_index}]");
 
     /// <summary>A field that must be there.</summary>
     public LevelJsonNode Field(string name)
@@ -58,13 +67,18 @@ internal readonly struct LevelJsonNode
         }
     }
 
-    public LevelJsonNode Item(int index) => new(Element[index], $"{Path}[{index}]");
-
-    public List<T> List<T>(Func<LevelJsonNode, T> read)
+    /// <summary>
+    /// The items of a list read in one pass (indexing a parsed list from the start each time would be quadratic);
+    /// a list longer than <paramref name="max"/> is refused before any item is read.
+    /// </summary>
+    public List<T> List<T>(Func<LevelJsonNode, T> read, int max)
     {
         var n = Count;
+        if (n > max) throw new LevelFormatException(Path, FormattableString.Invariant($"holds {n} entries; at most {max} are allowed"));
         var list = new List<T>(n);
-        for (var i = 0; i < n; i++) list.Add(read(Item(i)));
+        var path = Path;
+        var i = 0;
+        foreach (var item in Element.EnumerateArray()) list.Add(read(new LevelJsonNode(item, path, i++)));
         return list;
     }
 
@@ -101,8 +115,18 @@ internal readonly struct LevelJsonNode
     {
         if (Element.ValueKind != JsonValueKind.Array || Element.GetArrayLength() != 2)
             throw new LevelFormatException(Path, $"needs two numbers [x, y], not {Describe(Element)}");
-        return new Vector2(Item(0).Float(), Item(1).Float());
+        var items = Element.EnumerateArray();
+        items.MoveNext();
+        var x = items.Current;
+        items.MoveNext();
+        var y = items.Current;
+        return new Vector2(Coordinate(x, 0), Coordinate(y, 1));
     }
+
+    private float Coordinate(JsonElement e, int index) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue
+            ? (float)d
+            : new LevelJsonNode(e, Path, index).Float();
 
     private void RequireKind(JsonValueKind kind, string need)
     {

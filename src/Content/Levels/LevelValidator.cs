@@ -50,12 +50,12 @@ public static class LevelValidator
     {
         if (d.version != LevelFileLoader.CurrentVersion) Fail(nameof(d.version), $"{VersionProblem(d.version)}");
         if (d.number < 1) Fail(nameof(d.number), $"is {d.number}; level numbers start at 1");
+        AtMost(d.number, LevelLimits.MaxLevelNumber, nameof(d.number));
         var chapter = LevelDefinition.ChapterOf(d.number);
         if (d.chapter != chapter) Fail(nameof(d.chapter), $"is {d.chapter}, but level {d.number} belongs to chapter {chapter}");
         if (d.background is null || !LevelBackgrounds.Names.Contains(d.background))
             Fail(nameof(d.background), $"is '{d.background}'; expected one of {string.Join(", ", LevelBackgrounds.Names)}");
-        if (!(d.orthographicSize > 0f) || !float.IsFinite(d.orthographicSize))
-            Fail(nameof(d.orthographicSize), $"is {d.orthographicSize}; it must be above 0");
+        Positive(d.orthographicSize, LevelLimits.MaxOrthographicSize, nameof(d.orthographicSize));
 
         Require(d.gameManager, nameof(d.gameManager));
         CheckGameManager(d.gameManager, nameof(d.gameManager));
@@ -76,63 +76,29 @@ public static class LevelValidator
 
     private static void CheckGameManager(GameManagerSettings g, string at)
     {
-        if (g.ballGoal <= 0) Fail($"{at}.{nameof(g.ballGoal)}", $"is {g.ballGoal}; it must be above 0");
-        Require(g.ballMaterials, $"{at}.{nameof(g.ballMaterials)}");
-        if (g.ballMaterials.Count == 0) Fail($"{at}.{nameof(g.ballMaterials)}", $"needs at least one material");
-        for (var i = 0; i < g.ballMaterials.Count; i++)
-        {
-            var name = g.ballMaterials[i];
-            var field = $"{at}.{nameof(g.ballMaterials)}[{i}]";
-            if (name is null || !LevelMaterials.BallNames.Contains(name))
-                Fail(field, $"is '{name}'; expected one of {string.Join(", ", LevelMaterials.BallNames)}");
-            if (g.ballMaterials.IndexOf(name) < i) Fail(field, $"repeats '{name}'");
-        }
-        if (g.possibleTypes < 1 || g.possibleTypes > g.ballMaterials.Count)
+        GameManagerTuning.BallMaterials.Check(g, at);
+        foreach (var field in GameManagerTuning.Fields)
+            if (field != GameManagerTuning.BallMaterials) field.Check(g, at);
+        // The rules between two fields, once each field keeps its own.
+        if (g.possibleTypes > g.ballMaterials.Count)
             Fail($"{at}.{nameof(g.possibleTypes)}", $"is {g.possibleTypes}; it must be from 1 to the {g.ballMaterials.Count} ball materials");
-        if (g.rainbowMaterial is null || !LevelMaterials.IsRainbowName(g.rainbowMaterial))
-            Fail($"{at}.{nameof(g.rainbowMaterial)}", $"is '{g.rainbowMaterial}'; expected '{LevelMaterials.Rainbow}' or a ball material");
-        Chance(g.chanceOfSameType, $"{at}.{nameof(g.chanceOfSameType)}");
-        Chance(g.triggerRainbowChance, $"{at}.{nameof(g.triggerRainbowChance)}");
-
-        Require(g.PowerUpTime, $"{at}.{nameof(g.PowerUpTime)}");
-        var range = $"{at}.{nameof(g.PowerUpTime)}";
-        Within(g.PowerUpTime.rangeStart, 0f, 50f, $"{range}.{nameof(FloatRange.rangeStart)}");
-        Within(g.PowerUpTime.rangeEnd, 0f, 50f, $"{range}.{nameof(FloatRange.rangeEnd)}");
-        if (g.PowerUpTime.rangeEnd < g.PowerUpTime.rangeStart)
-            Fail(range, $"runs from {g.PowerUpTime.rangeStart} down to {g.PowerUpTime.rangeEnd}; the start must not pass the end");
-
-        NotNegative(g.ballsRollingTime, $"{at}.{nameof(g.ballsRollingTime)}");
-        NotNegative(g.startBallSpeed, $"{at}.{nameof(g.startBallSpeed)}");
-        NotNegative(g.ballsSpeed, $"{at}.{nameof(g.ballsSpeed)}");
-        NotNegative(g.secondBorder, $"{at}.{nameof(g.secondBorder)}");
-        NotNegative(g.firstBorder, $"{at}.{nameof(g.firstBorder)}");
         if (g.firstBorder < g.secondBorder)
             Fail($"{at}.{nameof(g.firstBorder)}", $"is {g.firstBorder}, nearer the end than secondBorder {g.secondBorder}");
-        // Both slow-downs are undone by dividing by their factor.
-        Positive(g.slowdownMultiplier, $"{at}.{nameof(g.slowdownMultiplier)}");
-        Positive(g.powerupSlowdownMultiplier, $"{at}.{nameof(g.powerupSlowdownMultiplier)}");
-        if (g.triggerRainbowBalls < 1) Fail($"{at}.{nameof(g.triggerRainbowBalls)}", $"is {g.triggerRainbowBalls}; it must be at least 1");
-        NotNegative(g.laserDuration, $"{at}.{nameof(g.laserDuration)}");
-        NotNegative(g.powerupSlowdownDuration, $"{at}.{nameof(g.powerupSlowdownDuration)}");
-        if (g.knockbackAmount < 0) Fail($"{at}.{nameof(g.knockbackAmount)}", $"is {g.knockbackAmount}; it must not be below 0");
-        NotNegative(g.explosionRadius, $"{at}.{nameof(g.explosionRadius)}");
-        Positive(g.lightningSize.X, $"{at}.{nameof(g.lightningSize)}");
-        Positive(g.lightningSize.Y, $"{at}.{nameof(g.lightningSize)}");
-        NotNegative(g.lightningDistance, $"{at}.{nameof(g.lightningDistance)}");
     }
 
     private static void CheckShooter(ShooterDefinition s, int materials, Vector2 half, string at)
     {
         if (!TrackGeometry.IsInsideView(s.position, half))
             Fail($"{at}.{nameof(s.position)}", $"is {Show(s.position)}, outside the view of ±{half.X:0.##} × ±{half.Y:0.##}");
-        NotNegative(s.cooldownTime, $"{at}.{nameof(s.cooldownTime)}");
-        NotNegative(s.createBallDelay, $"{at}.{nameof(s.createBallDelay)}");
+        NotNegative(s.cooldownTime, LevelLimits.MaxSeconds, $"{at}.{nameof(s.cooldownTime)}");
+        NotNegative(s.createBallDelay, LevelLimits.MaxSeconds, $"{at}.{nameof(s.createBallDelay)}");
         // A shot with no impulse never reaches the chain nor leaves the screen.
-        Positive(s.shootSpeedDefault, $"{at}.{nameof(s.shootSpeedDefault)}");
-        Positive(s.shootSpeedPowerup, $"{at}.{nameof(s.shootSpeedPowerup)}");
+        Positive(s.shootSpeedDefault, LevelLimits.MaxSpeed, $"{at}.{nameof(s.shootSpeedDefault)}");
+        Positive(s.shootSpeedPowerup, LevelLimits.MaxSpeed, $"{at}.{nameof(s.shootSpeedPowerup)}");
         CheckMask(s.ballMask, $"{at}.{nameof(s.ballMask)}");
         Require(s.types, $"{at}.{nameof(s.types)}");
         if (!s.debug) return;
+        if (s.types.Count > LevelLimits.MaxListEntries) Fail($"{at}.{nameof(s.types)}", $"holds {s.types.Count} colours; at most {LevelLimits.MaxListEntries}");
         if (s.types.Count < 2) Fail($"{at}.{nameof(s.types)}", $"needs at least 2 colours in test mode");
         for (var i = 0; i < s.types.Count; i++)
             if (s.types[i] < 0 || s.types[i] >= materials)
@@ -154,19 +120,25 @@ public static class LevelValidator
             var terrain = t.terrainPaths[j];
             var field = $"{at}.{nameof(t.terrainPaths)}[{j}]";
             Require(terrain, field);
-            Finite(terrain.z, $"{field}.{nameof(terrain.z)}");
+            Within(terrain.z, -LevelLimits.MaxExtent, LevelLimits.MaxExtent, $"{field}.{nameof(terrain.z)}");
             Require(terrain.points, $"{field}.{nameof(terrain.points)}");
             if (terrain.points.Count < 2) Fail($"{field}.{nameof(terrain.points)}", $"needs at least 2 points, not {terrain.points.Count}");
+            if (terrain.points.Count > LevelLimits.MaxPointsPerTerrain)
+                Fail($"{field}.{nameof(terrain.points)}", $"holds {terrain.points.Count} points; at most {LevelLimits.MaxPointsPerTerrain}");
             for (var k = 0; k < terrain.points.Count; k++)
             {
                 var pointField = $"{field}.{nameof(terrain.points)}[{k}]";
-                Finite(terrain.points[k], pointField);
+                Coordinate(terrain.points[k], pointField);
                 // A zero-length step has no direction to turn a ball along.
                 if (k > 0 && terrain.points[k] == terrain.points[k - 1]) Fail(pointField, $"repeats the point before it");
             }
             total += terrain.points.Count;
         }
         if (total < MinPathPoints) Fail($"{at}.{nameof(t.terrainPaths)}", $"needs at least {MinPathPoints} points in all, not {total}");
+        // The pool holds a ball for each unit of every track, so a track's length sizes the level.
+        var length = TrackGeometry.PathLength(t);
+        if (length > LevelLimits.MaxPathLength)
+            Fail($"{at}.{nameof(t.terrainPaths)}", $"make a path {length:0.#} units long; a track is at most {LevelLimits.MaxPathLength}");
     }
 
     private static void CheckFeatures(LevelFeatures f, int trackCount, string at)
@@ -179,9 +151,9 @@ public static class LevelValidator
             Require(b, field);
             if (b.ballManager < -1 || b.ballManager >= trackCount)
                 Fail($"{field}.{nameof(b.ballManager)}", $"is {b.ballManager}; expected -1 or a track index from 0 to {trackCount - 1}");
-            NotNegative(b.maxScale, $"{field}.{nameof(b.maxScale)}");
-            Finite(b.point1, $"{field}.{nameof(b.point1)}");
-            Finite(b.point2, $"{field}.{nameof(b.point2)}");
+            NotNegative(b.maxScale, LevelLimits.MaxFactor, $"{field}.{nameof(b.maxScale)}");
+            Coordinate(b.point1, $"{field}.{nameof(b.point1)}");
+            Coordinate(b.point2, $"{field}.{nameof(b.point2)}");
             if (b.point1 == b.point2) Fail($"{field}.{nameof(b.point2)}", $"is the same point as point1; the hump needs two ends");
             CheckArea(b.scaleArea, $"{field}.{nameof(b.scaleArea)}");
             CheckArea(b.enterArea, $"{field}.{nameof(b.enterArea)}");
@@ -197,22 +169,22 @@ public static class LevelValidator
             CheckArea(h.entry, $"{field}.{nameof(h.entry)}");
             CheckArea(h.exit, $"{field}.{nameof(h.exit)}");
         }
-        if (f.duck is { } duck) Finite(duck.position, $"{at}.{nameof(f.duck)}.{nameof(duck.position)}");
+        if (f.duck is { } duck) Coordinate(duck.position, $"{at}.{nameof(f.duck)}.{nameof(duck.position)}");
         Require(f.destructionZones, $"{at}.{nameof(f.destructionZones)}");
         for (var i = 0; i < f.destructionZones.Count; i++) CheckArea(f.destructionZones[i], $"{at}.{nameof(f.destructionZones)}[{i}]");
         Require(f.rotationLocks, $"{at}.{nameof(f.rotationLocks)}");
         for (var i = 0; i < f.rotationLocks.Count; i++)
             if (string.IsNullOrWhiteSpace(f.rotationLocks[i])) Fail($"{at}.{nameof(f.rotationLocks)}[{i}]", $"needs the name of a scene object");
-        if (f.timeControl is { } time) NotNegative(time.time, $"{at}.{nameof(f.timeControl)}.{nameof(time.time)}");
+        if (f.timeControl is { } time) NotNegative(time.time, LevelLimits.MaxFactor, $"{at}.{nameof(f.timeControl)}.{nameof(time.time)}");
     }
 
     private static void CheckArea(LevelArea a, string at)
     {
         Require(a, at);
-        Finite(a.position, $"{at}.{nameof(a.position)}");
-        Positive(a.size.X, $"{at}.{nameof(a.size)}");
-        Positive(a.size.Y, $"{at}.{nameof(a.size)}");
-        Finite(a.rotation, $"{at}.{nameof(a.rotation)}");
+        Coordinate(a.position, $"{at}.{nameof(a.position)}");
+        Positive(a.size.X, LevelLimits.MaxExtent, $"{at}.{nameof(a.size)}");
+        Positive(a.size.Y, LevelLimits.MaxExtent, $"{at}.{nameof(a.size)}");
+        Within(a.rotation, -LevelLimits.MaxDegrees, LevelLimits.MaxDegrees, $"{at}.{nameof(a.rotation)}");
     }
 
     private static void CheckPool(LevelDefinition d, string at)
@@ -223,7 +195,9 @@ public static class LevelValidator
         foreach (var name in PoolTemplateNames.All)
         {
             if (!d.amountToBuffer.TryGetValue(name, out var n)) Fail($"{at}.{name}", $"is missing");
+            var max = name == PoolTemplateNames.Ball3D ? LevelLimits.MaxChainBalls : LevelLimits.MaxOtherPooled;
             if (n <= 0) Fail($"{at}.{name}", $"is {n}; it must be above 0");
+            AtMost(n, max, $"{at}.{name}");
         }
         if (d.amountToBuffer[PoolTemplateNames.BallPlayer3D] < MinShotBalls)
             Fail($"{at}.{PoolTemplateNames.BallPlayer3D}",
@@ -243,37 +217,41 @@ public static class LevelValidator
                 Fail($"{at}[{i}]", $"is '{mask[i]}'; expected one of {string.Join(", ", LevelLayerNames.All)}");
     }
 
-    private static void Chance(float v, string at)
+    internal static void Chance(float v, string at)
     {
         if (!(v >= 0f && v <= 1f)) Fail(at, $"is {v}; a chance lies within 0 to 1");
     }
 
-    private static void Within(float v, float min, float max, string at)
+    internal static void Within(float v, float min, float max, string at)
     {
         if (!(v >= min && v <= max)) Fail(at, $"is {v}; it must lie within {min} to {max}");
     }
 
-    private static void NotNegative(float v, string at)
+    internal static void NotNegative(float v, float max, string at)
     {
-        if (!(v >= 0f) || !float.IsFinite(v)) Fail(at, $"is {v}; it must not be below 0");
+        if (!(v >= 0f)) Fail(at, $"is {v}; it must not be below 0");
+        AtMost(v, max, at);
     }
 
-    private static void Positive(float v, string at)
+    internal static void Positive(float v, float max, string at)
     {
-        if (!(v > 0f) || !float.IsFinite(v)) Fail(at, $"is {v}; it must be above 0");
+        if (!(v > 0f)) Fail(at, $"is {v}; it must be above 0");
+        AtMost(v, max, at);
     }
 
-    private static void Finite(float v, string at)
+    internal static void AtMost(float v, float max, string at)
     {
-        if (!float.IsFinite(v)) Fail(at, $"is {v}; it must be a finite number");
+        if (!(v <= max)) Fail(at, $"is {v}; it must be at most {max}");
     }
 
-    private static void Finite(Vector2 v, string at)
+    // Far points would make paths too long to count in balls, and a grid too large to reserve.
+    private static void Coordinate(Vector2 v, string at)
     {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) Fail(at, $"is {Show(v)}; it must be finite");
+        if (!(MathF.Abs(v.X) <= LevelLimits.MaxCoordinate && MathF.Abs(v.Y) <= LevelLimits.MaxCoordinate))
+            Fail(at, $"is {Show(v)}; coordinates lie within ±{LevelLimits.MaxCoordinate}");
     }
 
-    private static void Require(object? value, string at)
+    internal static void Require(object? value, string at)
     {
         if (value is null) Fail(at, $"is missing");
     }
@@ -282,6 +260,6 @@ public static class LevelValidator
 
     // Messages read the same on every machine, whatever its number format.
     [DoesNotReturn]
-    private static void Fail(string field, FormattableString problem) =>
+    internal static void Fail(string field, FormattableString problem) =>
         throw new LevelFormatException(field, FormattableString.Invariant(problem));
 }

@@ -9,6 +9,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
@@ -80,7 +81,10 @@ public static class LevelSceneBuilder
         scene.Host.Physics.ReserveArea(min, max);
     }
 
-    /// <summary>A scene that says why the level could not be built, so a broken file never leaves a black crash.</summary>
+    /// <summary>
+    /// A scene that says the level could not be built (the reason goes to the log) and leads back to the menu, so a
+    /// broken file never leaves a black crash nor a dead end.
+    /// </summary>
     public static void BuildUnplayable(Scene scene, string reason)
     {
         Log.Error($"Scene '{scene.Name}' cannot be played: {reason}");
@@ -88,6 +92,14 @@ public static class LevelSceneBuilder
         var text = scene.CreateObject("Message").AddComponent<TextMesh>();
         text.Text = Localization.Get("Level/CannotLoad", "This level cannot be loaded");
         text.FontSize = 0.6f;
+
+        var root = scene.CreateObject("Unplayable Canvas");
+        root.AddComponent<Canvas>().SortOrder = LevelScreenBuilder.CanvasOrder;
+        RectTransform.Ensure(root).Stretch();
+        var screen = root.AddComponent<UnplayableLevelScreen>();
+        screen.menuScene = GameScenes.StartScene;
+        ScreenUi.Button(root.Transform, "Menu Button", new Vector2(0.5f), new Vector2(280f, 84f), new Vector2(0f, -130f), ScreenUi.Green, null,
+            Localization.Get("Level/Menu", "Menu"), screen.GotoMenu, 34f);
     }
 
     private static void AddCamera(Scene scene, LevelView view)
@@ -137,27 +149,7 @@ public static class LevelSceneBuilder
         var go = scene.CreateObject("GameManager");
         go.Tag = GameManager.GameManagerTag;
         var gm = go.AddComponent<GameManager>();
-        gm.ballGoal = s.ballGoal;
-        gm.possibleTypes = s.possibleTypes;
-        gm.chanceOfSameType = s.chanceOfSameType;
-        gm.PowerUpTime = new MinMaxRange(s.PowerUpTime.rangeStart, s.PowerUpTime.rangeEnd);
-        gm.ballsRollingTime = s.ballsRollingTime;
-        gm.startBallSpeed = s.startBallSpeed;
-        gm.ballsSpeed = s.ballsSpeed;
-        gm.firstBorder = s.firstBorder;
-        gm.secondBorder = s.secondBorder;
-        gm.slowdownMultiplier = s.slowdownMultiplier;
-        gm.triggerRainbowBalls = s.triggerRainbowBalls;
-        gm.triggerRainbowChance = s.triggerRainbowChance;
-        gm.laserDuration = s.laserDuration;
-        gm.powerupSlowdownMultiplier = s.powerupSlowdownMultiplier;
-        gm.powerupSlowdownDuration = s.powerupSlowdownDuration;
-        gm.knockbackAmount = s.knockbackAmount;
-        gm.explosionRadius = s.explosionRadius;
-        gm.lightningSize = s.lightningSize;
-        gm.lightningDistance = s.lightningDistance;
-        gm.ballMaterials = materials.Balls;
-        gm.rainbowMaterial = materials.Rainbow;
+        foreach (var field in GameManagerTuning.Fields) field.Apply(s, gm, materials);
     }
 
     private static void AddSound(Scene scene)

@@ -34,13 +34,13 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("Rewards", true, "Rewards scene ready")]
-    [InlineData("Nowhere", false, "The start scene 'Nowhere' could not be loaded")]
-    public void The_scene_option_opens_a_scene_by_name(string scene, bool opens, string line)
+    [InlineData("Rewards", 0, "Rewards scene ready")]
+    [InlineData("Nowhere", 2, "--scene: there is no scene 'Nowhere'; the scenes are Garden, Menu, Rewards, Start, Level1 to Level100")]
+    public void The_scene_option_opens_a_scene_by_name(string scene, int exit, string line)
     {
         using var temp = new TempFolder();
         var (code, output) = GameProcess.Run(["--headless", "--frames", "5", "--scene", scene, "--data-dir", temp.Path]);
-        Assert.True((code == 0) == opens, $"exit {code}: {output}");
+        Assert.True(code == exit, $"exit {code}: {output}");
         Assert.Contains(line, output);
     }
 
@@ -79,9 +79,9 @@ public class CommandLineTests
     [InlineData("--ads bogus", "bogus")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot be used together")]
     [InlineData("--headless --fullscreen --frames 1", "--headless and --fullscreen cannot be used together")]
-    [InlineData("--frames -1", "--frames must not be negative")]
-    [InlineData("--screenshot-frame 0", "--screenshot-frame must be 1 or more")]
-    [InlineData("--seed many", "many")]
+    [InlineData("--frames x", "--frames takes a whole number from 0 to 2147483647, not 'x'")]
+    [InlineData("--headless --preview 1", "--preview takes a level number")]
+    [InlineData("--headless --level 999 --frames 10", "--level: level 999 has no level file")]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--level-dir /nonexistent/levels --level 1", "--level-dir: the folder '/nonexistent/levels' does not exist")]
@@ -92,22 +92,44 @@ public class CommandLineTests
         var (code, output) = GameProcess.Run([.. args.Split(' '), "--data-dir", temp.Path]);
         Assert.True(code == 2, $"exit {code}: {output}");
         Assert.Contains(message, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_is_refused_rather_than_read_as_the_real_one()
+    {
+        using var temp = new TempFolder();
+        var home = temp.Combine("home");
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", ""], new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("--data-dir needs a value", output);
+        Assert.False(Directory.Exists(home), output);
     }
 
     [Theory]
-    [InlineData("{ \"version\": 1, \"number\": 1", "Level file 'level001.json'")]
-    [InlineData("", "Level file 'level001.json'")]
-    public void A_level_folder_whose_level_file_is_damaged_opens_the_level_as_unplayable_without_a_crash(string file, string message)
+    [InlineData("{ \"version\": 1, \"number\": 1", "Level file 'level001.json': field 'number' is not valid JSON")]
+    [InlineData("", "Level file 'level001.json' is empty")]
+    [InlineData("fifo", "Level file 'level001.json' is not a regular file")]
+    [InlineData("/dev/zero", "Level file 'level001.json' is not a regular file")]
+    public void A_level_file_that_is_damaged_or_not_a_file_opens_the_level_as_unplayable_and_the_run_fails(string file, string message)
     {
         using var temp = new TempFolder();
         var levels = temp.Combine("levels");
         Directory.CreateDirectory(levels);
-        File.WriteAllText(Path.Combine(levels, "level001.json"), file);
+        var path = Path.Combine(levels, "level001.json");
+        if (file == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else if (file.StartsWith('/')) File.CreateSymbolicLink(path, file);
+        else File.WriteAllText(path, file);
         var (code, output) = GameProcess.Run(["--headless", "--frames", "5", "--level", "1", "--level-dir", levels, "--data-dir", temp.Combine("data")]);
-        Assert.True(code == 0, output);
+        Assert.True(code == 3, $"exit {code}: {output}");
         Assert.Contains($"Level files are read from {levels}", output);
         Assert.Contains(message, output);
         Assert.Contains("Scene 'Level1' cannot be played", output);
+        Assert.Contains("The run ended on the screen of level 1, which cannot be loaded", output);
     }
 
     [Theory]

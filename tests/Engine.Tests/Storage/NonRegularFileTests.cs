@@ -49,7 +49,7 @@ public class NonRegularFileTests
         if (name != "prefs.json.tmp")
         {
             Assert.True(_log.Contains($"{path} is not a regular file", LogLevel.Error), what);
-            Assert.Equal(thing == Thing.Folder ? FileKind.Directory : thing == Thing.Fifo ? FileKind.Other : FileKind.Link,
+            Assert.Equal(thing == Thing.Folder ? FileKind.Directory : thing == Thing.Fifo ? FileKind.Special : FileKind.Link,
                 FileProbe.Entry(path + ".damaged-1"));
         }
 

@@ -1,12 +1,10 @@
 using MarbleGarden.Content.Levels;
+using MarbleGarden.LevelDesigns;
 
 namespace MarbleGarden.Game.Tests.Levels;
 
 public class LevelFileFormatTests
 {
-    /// <summary>Set to a folder (src/Content/Levels/Data) to write the starter designs there as level files.</summary>
-    private const string WriteLevelsVariable = "MARBLE_GARDEN_WRITE_LEVELS";
-
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string> { "fixture" };
@@ -28,10 +26,21 @@ public class LevelFileFormatTests
         Assert.True(read.Succeeded, read.Error);
         Assert.Equal(written, LevelFileWriter.ToJson(read.Definition!));
         if (which != "fixture") Assert.Empty(TrackLayout.Problems(level));
+    }
 
-        var target = Environment.GetEnvironmentVariable(WriteLevelsVariable);
-        if (which != "fixture" && !string.IsNullOrEmpty(target))
-            LevelFileWriter.WriteFile(level, Path.Combine(target, LevelCatalog.FileNameFor(level.number)));
+    [Fact]
+    public void The_shipped_level_files_are_what_the_designs_produce()
+    {
+        var designs = StarterLevelDesigns.All();
+
+        Assert.Equal(designs.Select(d => d.number), LevelCatalog.Shipped().Numbers);
+        foreach (var design in designs)
+        {
+            var file = LevelCatalog.FileNameFor(design.number);
+            var shipped = File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
+            Assert.True(shipped == LevelFileWriter.ToJson(design),
+                $"{file} differs from its design; run `dotnet run --project tools/LevelDesigns` from the repository's root");
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Levels;
+using MarbleGarden.LevelDesigns;
 
 namespace MarbleGarden.Game.Tests.Levels;
 

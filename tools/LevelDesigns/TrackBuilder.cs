@@ -2,7 +2,7 @@ using System.Numerics;
 using MarbleGarden.Content.Levels;
 using static MarbleGarden.Content.Levels.LevelGenerator;
 
-namespace MarbleGarden.Game.Tests.Levels;
+namespace MarbleGarden.LevelDesigns;
 
 /// <summary>
 /// Turns a designed track outline into level data: points at an even spacing, a bridge wherever the track

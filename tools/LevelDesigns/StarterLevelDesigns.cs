@@ -2,13 +2,14 @@ using System.Numerics;
 using MarbleGarden.Content.Levels;
 using static MarbleGarden.Content.Levels.LevelGenerator;
 
-namespace MarbleGarden.Game.Tests.Levels;
+namespace MarbleGarden.LevelDesigns;
 
 /// <summary>
-/// How the shipped level files were made. The files are the data and may be edited by hand; this is only the
-/// starting point, written out by <c>LevelFileFormatTests</c> when MARBLE_GARDEN_WRITE_LEVELS names a folder.
+/// The designs the shipped level files are made from: levels 1 to 3 here, 4 to 40 in <see cref="ChapterLevelDesigns"/>.
+/// `dotnet run --project tools/LevelDesigns` writes them out; a test checks the shipped files equal them, so a change
+/// to a level is made here and the files regenerated.
 /// </summary>
-internal static class StarterLevelDesigns
+public static class StarterLevelDesigns
 {
     /// <summary>Fresh designs on every call, so a test may change one freely.</summary>
     public static IReadOnlyList<LevelDefinition> All() => [Spiral(), Serpentine(), TwinHooks(), .. ChapterLevelDesigns.All()];
@@ -48,8 +49,8 @@ internal static class StarterLevelDesigns
         [
             new HoleDefinition
             {
-                entry = LevelFixtures.Area(3f, rows[2], 1.2f, 1.2f, 180f),
-                exit = LevelFixtures.Area(-3f, rows[2], 1.2f, 1.2f, 180f),
+                entry = Area(3f, rows[2], 1.2f, 1.2f, 180f),
+                exit = Area(-3f, rows[2], 1.2f, 1.2f, 180f),
             },
         ];
         level.features.duck = new DuckDefinition { position = new Vector2(8f, -3.3f) };
@@ -91,6 +92,9 @@ internal static class StarterLevelDesigns
             gameManager = new GameManagerSettings { possibleTypes = possibleTypes, ballMaterials = materials },
         };
     }
+
+    private static LevelArea Area(float x, float y, float w, float h, float rotation) =>
+        new() { position = new Vector2(x, y), size = new Vector2(w, h), rotation = rotation };
 
     private static TrackDefinition Track(string spawnDirection, List<Vector2> points) =>
         new() { ballSpawnDirection = spawnDirection, terrainPaths = [new TerrainDefinition { z = 0f, points = points }] };

@@ -2,7 +2,7 @@ using System.Numerics;
 using MarbleGarden.Content.Levels;
 using static MarbleGarden.Content.Levels.LevelGenerator;
 
-namespace MarbleGarden.Game.Tests.Levels;
+namespace MarbleGarden.LevelDesigns;
 
 /// <summary>
 /// Levels 4 to 40, four chapters of ten. Each level is a track outline (corner lists, rounded off) with its own
