@@ -49,12 +49,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var seed = options.Seed ?? 1;
         log.Info($"Headless run of levels {first}-{last}, seed {seed}, {(options.Idle ? "idle bot" : "autoplay bot")}");
         var results = new List<LevelResult>();
-        // One player for the whole run, over the save of the data folder.
-        MyEngine.ResetForTests();
+        // One player for the whole run, over the save of the data folder: every level's loop plays the same run.
+        var run = new RunState();
         var store = DesktopServices.CreateStore(options.DataDir, log);
         for (var level = first; level <= last; level++)
         {
-            var r = PlayLevel(level, seed, store);
+            var r = PlayLevel(level, seed, store, run);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
                      $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99, {r.AllocatedBytesPerFrame} bytes per frame");
@@ -63,14 +63,14 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run)
     {
         var levelLog = new EngineLog();
         var errors = new ErrorCounter(log);
         levelLog.AddSink(errors);
         try
         {
-            return PlayLevel(level, seed, store, levelLog, errors);
+            return PlayLevel(level, seed, store, run, levelLog, errors);
         }
         catch (Exception e)
         {
@@ -80,9 +80,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog levelLog, ErrorCounter errors)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog levelLog, ErrorCounter errors)
     {
-        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock });
+        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock, Run = run });
         var loop = new HeadlessLoop(host);
         if (!new GameSetup(options with { Level = level }).Configure(host))
         {

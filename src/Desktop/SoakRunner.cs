@@ -5,7 +5,6 @@ using MarbleGarden.Engine.Hosting;
 using MarbleGarden.Engine.Platform;
 using MarbleGarden.Engine.Storage;
 using MarbleGarden.Game.Bot;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Desktop;
 
@@ -24,7 +23,6 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
         var rounds = options.SoakRounds ?? 1;
         var seed = options.Seed ?? 1;
         log.Info($"Soak of {rounds} rounds, seed {seed}");
-        MyEngine.ResetForTests();
         var loopLog = new EngineLog();
         loopLog.AddSink(new WarningsAndErrors(log));
         var store = new MemoryKeyValueStore();

@@ -8,19 +8,14 @@ using MarbleGarden.Game.Progress;
 namespace MarbleGarden.Game.Tests.Level;
 
 /// <summary>The shipped levels played to their end by the bot, as the headless runner plays them.</summary>
-public class LevelPlayTests : IDisposable
+public class LevelPlayTests
 {
     private const int MaxFrames = 60 * 60 * 10;
-
-    public LevelPlayTests() => MyEngine.ResetForTests();
-
-    public void Dispose() => MyEngine.ResetForTests();
 
     private sealed record Played(bool Won, bool Lost, int Frames, int Score, int Destroyed, int Shots, long BytesAfterStart, int AllocatingFrames, int Errors);
 
     private static Played Play(int level, bool idle, int seed = 1)
     {
-        MyEngine.ResetForTests();
         var host = new EngineHost(new EngineOptions { Seed = seed });
         var loop = new HeadlessLoop(host);
         GameScenes.Register(host);
