@@ -1,3 +1,4 @@
+using MarbleGarden.Content.Localisation;
 using MarbleGarden.Content.Scenes;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Hosting;
@@ -16,6 +17,9 @@ public class LevelPlayTests
 
     private static Played Play(int level, bool idle, int seed = 1)
     {
+        // The phrases are loaded before the first scene, as the game does: loaded by another test in the middle of the
+        // level, they would make the level's texts again.
+        PhraseFiles.LoadAll();
         var host = new EngineHost(new EngineOptions { Seed = seed });
         var loop = new HeadlessLoop(host);
         GameScenes.Register(host);
