@@ -37,9 +37,22 @@ public sealed class HearthInit : Component
         var sdk = HearthSdk.Default;
         sdk.LogLevel = HearthLogLevel.Debug;
         Log.Warning("HearthApp start initialize");
-        run.PendingCheck = sdk.CheckAndFixDependenciesAsync().ContinueWith(
-            t => Volatile.Write(ref run.Answer, (int)(t.IsCompletedSuccessfully ? t.Result : HearthDependencyStatus.Other)),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        run.PendingCheck = LeaveAnswer(sdk.CheckAndFixDependenciesAsync(), run);
+    }
+
+    // Runs on past the check on a worker thread and only leaves the answer for the loop.
+    private static async Task LeaveAnswer(Task<HearthDependencyStatus> check, RunValues run)
+    {
+        var status = HearthDependencyStatus.Other;
+        try
+        {
+            status = await check.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A check that failed counts as an answer other than available.
+        }
+        Volatile.Write(ref run.Answer, (int)status);
     }
 
     protected override void Update()
