@@ -36,13 +36,5 @@ public class BannedSymbolsTests
         : t.IsGenericType ? $"{t.Namespace}.{t.Name[..t.Name.IndexOf('`')]}{{{string.Join(",", t.GetGenericArguments().Select(TypeId))}}}"
         : t.FullName!;
 
-    private static string ListPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "BannedSymbols.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("BannedSymbols.txt above " + AppContext.BaseDirectory);
-    }
+    private static string ListPath() => Path.Combine(RepoFiles.Root, "BannedSymbols.txt");
 }
