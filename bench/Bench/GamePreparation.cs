@@ -2,7 +2,6 @@ using MarbleGarden.Content.Localisation;
 using MarbleGarden.Content.Scenes;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Game.Localisation;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Bench;
 
@@ -14,7 +13,6 @@ public static class GamePreparation
         host.MakeCurrent();
         PhraseFiles.LoadAll();
         Localization.SetLanguage(Localization.English);
-        MyEngine.ResetForTests();
         GameScenes.Register(host);
     }
 }

@@ -21,7 +21,8 @@ public static class AnalyticsStartUp
     public static void Run(EngineHost host)
     {
         if (HearthInit.hearthIsInitialized) return;
-        var loop = new HeadlessLoop(new EngineOptions { Log = host.Log, Store = host.Store, WallClock = host.WallClock }) { BuildDrawing = false };
+        // Of the same run, so the readiness it hears is the game's.
+        var loop = new HeadlessLoop(new EngineOptions { Log = host.Log, Store = host.Store, WallClock = host.WallClock, Run = host.Run }) { BuildDrawing = false };
         loop.Host.Scenes.ActiveScene.CreateObject("GameInit").AddComponent<HearthInit>();
         for (var i = 0; i < MaxFrames && !HearthInit.hearthIsInitialized; i++)
         {

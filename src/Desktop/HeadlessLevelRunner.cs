@@ -75,12 +75,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         log.Info($"Headless run of levels {first}-{last}, seed {seed}, {BotName}{(options.AdsAsked || options.Chaos ? $", ads {options.Ads.ToString().ToLowerInvariant()}" : "")}");
         var results = new List<LevelResult>();
         var warmUp = WarmUp(first, seed);
-        // One player for the whole run, over the save of the data folder.
-        MyEngine.ResetForTests();
+        // One player for the whole run, over the save of the data folder: every level's loop plays the same run.
+        var run = new RunState();
         var store = DesktopServices.CreateStore(options.DataDir, log);
         for (var level = first; level <= last; level++)
         {
-            var r = PlayLevel(level, seed, store, log, options);
+            var r = PlayLevel(level, seed, store, run, log, options);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
                      $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99 (warm-up {r.WarmUpMs:F1} ms, slowest {r.WarmUpMsMax:F1} ms), " +
@@ -98,11 +98,10 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     // its own: the code's first use (compiling, first-time set-up) falls into it, not into the levels reported.
     private LevelResult WarmUp(int level, int seed)
     {
-        MyEngine.ResetForTests();
         var folder = Path.Combine(options.DataDir, WarmUpFolder);
         try
         {
-            return PlayLevel(level, seed, new MemoryKeyValueStore(), new EngineLog(), options with { DataDir = folder });
+            return PlayLevel(level, seed, new MemoryKeyValueStore(), new RunState(), new EngineLog(), options with { DataDir = folder });
         }
         finally
         {
@@ -127,14 +126,14 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         return null;
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog target, LaunchOptions levelOptions)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog target, LaunchOptions levelOptions)
     {
         var levelLog = new EngineLog();
         var errors = new ErrorCounter(target);
         levelLog.AddSink(errors);
         try
         {
-            return PlayLevel(level, seed, store, levelLog, errors, levelOptions);
+            return PlayLevel(level, seed, store, run, levelLog, errors, levelOptions);
         }
         catch (Exception e)
         {
@@ -144,9 +143,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, EngineLog levelLog, ErrorCounter errors, LaunchOptions levelOptions)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog levelLog, ErrorCounter errors, LaunchOptions levelOptions)
     {
-        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock });
+        var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock, Run = run });
         var loop = new HeadlessLoop(host);
         if (!new GameSetup(levelOptions with { Level = level }).Configure(host))
         {

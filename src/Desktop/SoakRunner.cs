@@ -27,7 +27,6 @@ public sealed class SoakRunner(LaunchOptions options, EngineLog log, IWallClock 
         var rounds = options.SoakRounds ?? 1;
         var seed = options.Seed ?? 1;
         log.Info($"Soak of {rounds} rounds, seed {seed}");
-        MyEngine.ResetForTests();
         var loopLog = new EngineLog();
         loopLog.AddSink(new WarningsAndErrors(log));
         var store = new MemoryKeyValueStore();

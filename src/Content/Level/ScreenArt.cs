@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using MarbleGarden.Content.Art;
 using MarbleGarden.Engine.Core;
@@ -16,7 +17,8 @@ public sealed class ScreenArt
     private static readonly Color Ink = Color.White;
     private static readonly Color Edge = new(0.08f, 0.07f, 0.05f, 0.7f);
 
-    private readonly Dictionary<(int W, int H, Color Fill, Color Border, int Radius), Sprite> _boxes = new();
+    // Shared by every loop of the process, and so by scenes built at once on other threads.
+    private readonly ConcurrentDictionary<(int W, int H, Color Fill, Color Border, int Radius), Sprite> _boxes = new();
 
     public static ScreenArt Instance => Shared.Value;
 
@@ -125,11 +127,8 @@ public sealed class ScreenArt
     /// <summary>A rounded box of exactly <paramref name="width"/> × <paramref name="height"/> pixels, made once per look.</summary>
     public Sprite Box(int width, int height, Color fill, Color border, int radius = 18)
     {
-        var key = (width, height, fill, border, radius);
-        if (_boxes.TryGetValue(key, out var sprite)) return sprite;
-        sprite = Sprite.Whole(ProceduralArt.RoundedRect(width, height, radius, fill, border, 3f));
-        _boxes[key] = sprite;
-        return sprite;
+        return _boxes.GetOrAdd((width, height, fill, border, radius),
+            static k => Sprite.Whole(ProceduralArt.RoundedRect(k.W, k.H, k.Radius, k.Fill, k.Border, 3f)));
     }
 
     private static Sprite Icon(string name, Func<Vector2, bool> inside, Color? color = null)

@@ -4,12 +4,13 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using static MarbleGarden.Content.Menu.MenuUi;
+using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
 
 /// <summary>
-/// The map page: a board of ten chapter tiles in two rows. Children of the page: 0 board, 1 heading, 2 the tiles.
-/// A tile's children: 0 picture, 1 chapter number, 2 "soon" marker, 3 lock.
+/// The map page: a board of ten chapter tiles in two rows. Children of the page: board, heading, the tiles; of a tile:
+/// picture, chapter number, "soon" marker, lock. The menu reads those of <see cref="Child"/> by their place.
 /// </summary>
 public static class MapPageBuilder
 {
@@ -21,7 +22,7 @@ public static class MapPageBuilder
         var page = Node("Map", parent, Center, position, new Vector2(1020f, 360f));
         Picture("Board", page.Transform, MenuArt.Panel(1020, 360, new Color(1f, 0.97f, 0.86f, 0.92f), MenuArt.Wood, 30f, 6f), Center, Vector2.Zero, new Vector2(1020f, 360f));
         Label("Heading", page.Transform, Localization.Get("Menu/ChooseChapter"), 26f, Ink, Top, new Vector2(0f, -26f), new Vector2(600f, 36f));
-        var tiles = Node("Chapters", page.Transform, Center, new Vector2(0f, -18f), new Vector2(980f, 300f));
+        var tiles = Child.At(Child.MapPage.Tiles, Node("Chapters", page.Transform, Center, new Vector2(0f, -18f), new Vector2(980f, 300f)));
         for (var i = 0; i < 10; i++)
         {
             var col = i % 5;
@@ -40,12 +41,12 @@ public static class MapPageBuilder
         var plate = button.GetComponent<Image>()!;
         plate.Color = new Color(0f, 0f, 0f, 0f);
 
-        // 0: the chapter's picture (from the game configuration, set by the menu) inside a frame.
-        var picture = Picture("Picture", button.Transform, null, Center, Vector2.Zero, size);
+        // The chapter's picture (from the game configuration, set by the menu) inside a frame.
+        var picture = Child.At(Child.ChapterTile.Picture, Picture("Picture", button.Transform, null, Center, Vector2.Zero, size));
         Picture("Frame", picture.Transform, MenuArt.Frame(TileWidth, TileHeight, MenuArt.Wood, 5f), Center, Vector2.Zero, size);
 
-        // 1: the chapter number on a badge.
-        var badge = Node("Number", button.Transform, TopLeft, new Vector2(26f, -24f), new Vector2(44f, 44f));
+        // The chapter number on a badge.
+        var badge = Child.At(Child.ChapterTile.Number, Node("Number", button.Transform, TopLeft, new Vector2(26f, -24f), new Vector2(44f, 44f)));
         Picture(badge, MenuArt.LevelMarble(44, MenuArt.Marbles[index % MenuArt.Marbles.Length]), raycast: false);
         var number = badge.AddComponent<Text>();
         number.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -54,14 +55,14 @@ public static class MapPageBuilder
         number.Color = Color.White;
         number.RaycastTarget = false;
 
-        // 2: still to come.
-        var soon = Node("Soon", button.Transform, Bottom, new Vector2(0f, 20f), new Vector2(150f, 38f));
+        // Still to come.
+        var soon = Child.At(Child.ChapterTile.Soon, Node("Soon", button.Transform, Bottom, new Vector2(0f, 20f), new Vector2(150f, 38f)));
         Picture(soon, MenuArt.Ribbon(150, 38, new Color(0.45f, 0.35f, 0.65f)), raycast: false);
         Label("Text", soon.Transform, Localization.Get("Menu/Soon"), 22f, Color.White, Center, Vector2.Zero, new Vector2(110f, 32f));
         soon.SetActive(false);
 
-        // 3: the lock over a darkened picture.
-        var locked = Node("Lock", button.Transform, Center, Vector2.Zero, size);
+        // The lock over a darkened picture.
+        var locked = Child.At(Child.ChapterTile.Lock, Node("Lock", button.Transform, Center, Vector2.Zero, size));
         Picture(locked, MenuArt.Panel(TileWidth, TileHeight, new Color(0.08f, 0.08f, 0.12f, 0.55f), new Color(0f, 0f, 0f, 0f), 14f, 0f), raycast: false);
         Picture("Padlock", locked.Transform, MenuArt.Lock(56), Center, new Vector2(0f, 8f), new Vector2(56f, 56f));
     }

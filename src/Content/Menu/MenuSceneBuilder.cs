@@ -7,6 +7,7 @@ using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Analytics;
 using static MarbleGarden.Content.Menu.MenuUi;
+using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -48,10 +49,11 @@ public static class MenuSceneBuilder
         BuildMainScreen(root.Transform, menu);
 
         var (worlds, closeChapter) = ChapterPanelBuilder.Build(root.Transform);
-        menu.worldsContainer = worlds.Transform;
+        menu.worldsContainer = Child.At(Child.Menu.Worlds, worlds).Transform;
         closeChapter.OnClick.AddListener(menu.CloseWorldScreen);
 
         var (stats, rows, closeStats) = StatsScreenBuilder.Build(root.Transform);
+        Child.At(Child.Menu.Stats, stats);
         menu.statsPanelItems = rows;
         closeStats.OnClick.AddListener(menu.CloseStatsScreen);
 
@@ -87,7 +89,7 @@ public static class MenuSceneBuilder
 
     private static void BuildMainScreen(Transform root, TessilMenu menu)
     {
-        var main = Stretch("Main", root).Transform;
+        var main = Child.At(Child.Menu.MainScreen, Stretch("Main", root)).Transform;
 
         // Logo, also the hidden unlock.
         var logo = MenuUi.Button("Logo", main, MenuArt.Logo(440, 150), TopLeft, new Vector2(250f, -90f), new Vector2(440f, 150f));

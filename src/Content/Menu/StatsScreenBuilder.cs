@@ -3,10 +3,11 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using static MarbleGarden.Content.Menu.MenuUi;
+using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
 
-/// <summary>The statistics screen: nine rows, each a label (child 0) and its value (child 1).</summary>
+/// <summary>The statistics screen: nine rows, each a label and its value, which the menu reads by its place.</summary>
 public static class StatsScreenBuilder
 {
     public static readonly string[] RowPhrases =
@@ -30,7 +31,8 @@ public static class StatsScreenBuilder
             var row = Node("Row" + i, panel.Transform, Top, new Vector2(0f, y), new Vector2(620f, 46f));
             if (i % 2 == 0) Picture(row, MenuArt.Panel(620, 46, new Color(0.55f, 0.36f, 0.2f, 0.12f), new Color(0f, 0f, 0f, 0f), 12f, 0f), raycast: false);
             Label("Label", row.Transform, Localization.Get(RowPhrases[i]), 26f, Ink, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(420f, 40f), TextAnchor.MiddleLeft);
-            Label("Value", row.Transform, "0", 28f, MenuArt.LeafDark, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleRight);
+            Child.At(Child.StatsRow.Value,
+                Label("Value", row.Transform, "0", 28f, MenuArt.LeafDark, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleRight));
             rows.Add(row.Transform);
         }
 

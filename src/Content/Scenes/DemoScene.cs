@@ -8,12 +8,13 @@ using MarbleGarden.Game.Localisation;
 namespace MarbleGarden.Content.Scenes;
 
 /// <summary>
-/// The start scene until the menu exists: a ball rolling along a curved track, and a button whose label counts
-/// the clicks. It shows the engine's drawing, paths, UI and input at work.
+/// The engine's demo, opened with <c>--scene EngineDemo</c>: a ball rolling along a curved track, and a button whose
+/// label counts the clicks. It shows the engine's drawing, paths, UI and input at work without any of the game, so
+/// the window tests use it as their lightest scene.
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Start";
+    public const string Name = "EngineDemo";
 
     public static void Build(Scene scene)
     {

@@ -18,10 +18,17 @@ namespace MarbleGarden.Engine.Core;
 /// </summary>
 public sealed class EngineHost
 {
-    [ThreadStatic] private static EngineHost? _current;
+    // The loop of the running flow of control, not of the thread: it follows a test from its constructor into its
+    // method and across awaits, into the tasks a loop starts, and never into code that runs beside it or after it on
+    // the same thread (xunit runs each test in a flow of its own), so tests on threads shared at once never see each
+    // other's loop. Set only when it changes, so a frame allocates nothing for it.
+    private static readonly AsyncLocal<EngineHost?> Ambient = new();
 
-    /// <summary>The loop running on this thread; static facades (Time, Log, Rand) read it.</summary>
-    public static EngineHost? Current => _current;
+    /// <summary>
+    /// The current loop: the one last made, made current or stepped in this flow of control. Static facades (Time,
+    /// Log, Rand, and the game's class-wide state through <see cref="LoopLocal{T}"/> and <see cref="RunLocal{T}"/>) read it.
+    /// </summary>
+    public static EngineHost? Current => Ambient.Value;
 
     private readonly List<Component> _pendingRegistration = new();
     private readonly List<Component> _unstarted = new();
@@ -38,7 +45,8 @@ public sealed class EngineHost
     public EngineHost(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        _current = this;
+        Run = options.Run ?? new RunState();
+        MakeCurrent();
         Log = options.Log ?? new EngineLog();
         Clock = new GameClock();
         Input = new InputState();
@@ -57,6 +65,12 @@ public sealed class EngineHost
         Physics.ScreenToWorld = Rendering.ScreenToWorld;
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>The run this loop plays: the class-wide state it shares with the loops before and after it.</summary>
+    public RunState Run { get; }
+
+    /// <summary>This loop's own class-wide state (<see cref="LoopLocal{T}"/>).</summary>
+    internal StateSlots LoopSlots { get; } = new();
 
     public GameClock Clock { get; }
     public InputState Input { get; }
@@ -83,7 +97,11 @@ public sealed class EngineHost
     /// </summary>
     public int LiveObjectCount => _liveObjects;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this the loop that static facades use in the running flow of control.</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
+    }
 
     /// <summary>
     /// Runs one frame, in this order:
@@ -97,7 +115,7 @@ public sealed class EngineHost
     /// </summary>
     public void Step(float unscaledDeltaTime)
     {
-        _current = this;
+        MakeCurrent();
         Clock.BeginFrame(unscaledDeltaTime);
         Input.Commit(Clock.UnscaledDeltaTime, Screen.Width, Screen.Height);
         Scenes.ProcessPending();
@@ -134,7 +152,7 @@ public sealed class EngineHost
     /// <summary>Fills <paramref name="list"/> with this frame's drawing: the world, then the canvases.</summary>
     public void BuildDrawList(DrawList list)
     {
-        _current = this;
+        MakeCurrent();
         list.Clear();
         Rendering.AppendWorld(list);
         Ui.AppendDrawCommands(list);

@@ -16,4 +16,7 @@ public sealed class EngineOptions
     public IWallClock? WallClock { get; init; }
     public IAudioOutput? Audio { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+
+    /// <summary>The run to play on (the class-wide state of an earlier loop of the same run); null for a new run.</summary>
+    public RunState? Run { get; init; }
 }

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private int _previousCount;
     private bool _stepping;
 
-    partial void StepCore(float fixedDeltaTime)
+    private partial void StepCore(float fixedDeltaTime)
     {
         if (_stepping) return;
         _stepping = true;

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         return best;
     }
 
-    partial void DispatchPointerCore(InputState input, bool pointerOverUi)
+    private partial void DispatchPointerCore(InputState input, bool pointerOverUi)
     {
         if (input.GetButtonDown(PointerButton.Primary))
         {

@@ -27,6 +27,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Pointer down/up on world colliders, unless the UI took the pointer this frame.</summary>
     internal void DispatchPointer(InputState input, bool pointerOverUi) => DispatchPointerCore(input, pointerOverUi);
 
-    partial void StepCore(float fixedDeltaTime);
-    partial void DispatchPointerCore(InputState input, bool pointerOverUi);
+    private partial void StepCore(float fixedDeltaTime);
+    private partial void DispatchPointerCore(InputState input, bool pointerOverUi);
 }

@@ -105,7 +105,7 @@ public sealed partial class RenderSystem
 
     private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && a.XMax >= b.X && a.Y <= b.YMax && a.YMax >= b.Y;
 
-    partial void AppendWorldCore(DrawList list)
+    private partial void AppendWorldCore(DrawList list)
     {
         var cam = MainCamera;
         if (cam != null)

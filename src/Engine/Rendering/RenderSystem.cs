@@ -12,5 +12,5 @@ public sealed partial class RenderSystem
     /// <summary>Appends world drawing in draw order and sets the list's camera.</summary>
     internal void AppendWorld(DrawList list) => AppendWorldCore(list);
 
-    partial void AppendWorldCore(DrawList list);
+    private partial void AppendWorldCore(DrawList list);
 }

@@ -12,6 +12,7 @@ namespace MarbleGarden.Engine.Routines;
 public abstract class ReusableRoutine : IEnumerator, IDisposable
 {
     private readonly WaitForSeconds _wait = new(0f);
+    private WaitForSecondsRealtime? _realWait;
 
     /// <summary>True from <see cref="Begin"/> until the routine ends or is stopped.</summary>
     public bool IsRunning { get; private set; }
@@ -33,7 +34,7 @@ public abstract class ReusableRoutine : IEnumerator, IDisposable
 
     /// <summary>
     /// Runs the routine up to its next yield. Implementations switch on <see cref="State"/>, set the next state,
-    /// and return <see cref="NextFrame"/>, <see cref="Seconds"/> or <see cref="Yield"/>; or <see cref="Done"/>
+    /// and return <see cref="NextFrame"/>, <see cref="Seconds"/>, <see cref="RealSeconds"/> or <see cref="Yield"/>; or <see cref="Done"/>
     /// to end.
     /// </summary>
     protected abstract bool Step();
@@ -53,6 +54,15 @@ public abstract class ReusableRoutine : IEnumerator, IDisposable
     {
         _wait.Seconds = seconds;
         Current = _wait;
+        return true;
+    }
+
+    /// <summary>Yields for <paramref name="seconds"/> of real time through one reused wait object (made on first use).</summary>
+    protected bool RealSeconds(float seconds)
+    {
+        _realWait ??= new WaitForSecondsRealtime(0f);
+        _realWait.Seconds = seconds;
+        Current = _realWait;
         return true;
     }
 

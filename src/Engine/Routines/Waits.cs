@@ -10,10 +10,13 @@ public sealed class WaitForSeconds(float seconds)
     public float Seconds { get; set; } = seconds;
 }
 
-/// <summary>Yield to resume after this many seconds of real time, whatever the time scale.</summary>
+/// <summary>
+/// Yield to resume after this many seconds of real time, whatever the time scale. Like <see cref="WaitForSeconds"/>,
+/// <see cref="Seconds"/> is read at the moment of the yield, so one instance may be reused.
+/// </summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yield to resume at the end of this frame, after LateUpdate and UI events.</summary>

@@ -7,7 +7,7 @@ namespace MarbleGarden.Engine.UI;
 // Drawing: the graphics of the layout pass, in order, as canvas-space commands.
 public sealed partial class UiSystem
 {
-    partial void AppendDrawCommandsCore(DrawList list)
+    private partial void AppendDrawCommandsCore(DrawList list)
     {
         Prepare();
         var entries = CollectionsMarshal.AsSpan(_entries);

@@ -67,14 +67,14 @@ public sealed partial class UiSystem
         return null;
     }
 
-    partial void UpdatePointerOverCore(InputState input, ref bool over)
+    private partial void UpdatePointerOverCore(InputState input, ref bool over)
     {
         Prepare();
         _hit = input.PointerPresent ? Raycast(ScreenToCanvas(input.PointerPosition)) : null;
         over = _hit != null;
     }
 
-    partial void DispatchEventsCore(InputState input)
+    private partial void DispatchEventsCore(InputState input)
     {
         var position = ScreenToCanvas(input.PointerPosition);
         var hit = _hit is { ActiveInHierarchy: true, IsDestroyed: false } ? _hit : null;

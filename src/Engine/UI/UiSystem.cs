@@ -32,7 +32,7 @@ public sealed partial class UiSystem
     /// <summary>Appends the canvases' drawing in canvas space.</summary>
     internal void AppendDrawCommands(DrawList list) => AppendDrawCommandsCore(list);
 
-    partial void UpdatePointerOverCore(InputState input, ref bool over);
-    partial void DispatchEventsCore(InputState input);
-    partial void AppendDrawCommandsCore(DrawList list);
+    private partial void UpdatePointerOverCore(InputState input, ref bool over);
+    private partial void DispatchEventsCore(InputState input);
+    private partial void AppendDrawCommandsCore(DrawList list);
 }

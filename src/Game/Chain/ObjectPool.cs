@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Paths;
@@ -12,8 +13,15 @@ public class ObjectPool : Component
 {
     public const string BALL_NAME = "Ball3D";
 
-    /// <summary>The pool created last.</summary>
-    public static ObjectPool? instance;
+    // The pool of each loop: levels played at once in loops of their own (tests in parallel) never share one.
+    private static readonly LoopLocal<StrongBox<ObjectPool?>> Pools = new(static () => new StrongBox<ObjectPool?>());
+
+    /// <summary>The pool created last in the current loop.</summary>
+    public static ObjectPool? instance
+    {
+        get => Pools.ValueOrNull?.Value;
+        set => Pools.Value.Value = value;
+    }
 
     public GameObject[] objectTemplates = [];
     public List<GameObject>[] pooledObjects = [];
@@ -21,7 +29,7 @@ public class ObjectPool : Component
     public int defaultBufferAmount = 3;
     public GameObject? containerObject;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Pools.For(Host!).Value = this;
 
     protected override void Start()
     {
@@ -136,6 +144,7 @@ public class ObjectPool : Component
                 GameObject.Destroy(obj);
             }
         }
-        if (instance == this) instance = null;
+        var pool = Pools.For(Host!);
+        if (pool.Value == this) pool.Value = null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Routines;
@@ -28,9 +29,16 @@ public sealed class Flower : TreeBase, IGardenAction
     private string _shownText = string.Empty;
 
     /// <summary>Raised, class-wide, when a care action on any plant has finished.</summary>
-    public static event Action<Progress.GardenItemModel, GardenPlantAction>? OnUserAction;
+    public static event Action<Progress.GardenItemModel, GardenPlantAction>? OnUserAction
+    {
+        add => UserActionHandlers.Value.Value += value;
+        remove => UserActionHandlers.Value.Value -= value;
+    }
 
-    internal static int OnUserActionHandlers => OnUserAction?.GetInvocationList().Length ?? 0;
+    // Each loop has its own handlers, so a plant never calls the garden of another loop.
+    private static readonly LoopLocal<StrongBox<Action<Progress.GardenItemModel, GardenPlantAction>?>> UserActionHandlers = new(static () => new());
+
+    internal static int OnUserActionHandlers => UserActionHandlers.ValueOrNull?.Value?.GetInvocationList().Length ?? 0;
 
     /// <summary>Seconds of growth of the current stage so far.</summary>
     public float Timer => _timer;
@@ -152,7 +160,7 @@ public sealed class Flower : TreeBase, IGardenAction
         }
         stage.needNextAction = GardenPlantAction.None;
         GameObject.Destroy(anim);
-        OnUserAction?.Invoke(itemModel, action);
+        UserActionHandlers.Value.Value?.Invoke(itemModel, action);
         _gardenManager?.SaveGardenData();
     }
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using MarbleGarden.Engine.Core;
+
 namespace MarbleGarden.Game.Garden;
 
 /// <summary>Where the garden's ad requests go: the game's ad manager, unless a test puts its own in.</summary>
@@ -5,14 +8,15 @@ public static class GardenAds
 {
     public const string PLACEMENT = "mygarden";
 
-    private static IGardenAds? _current;
+    // Per run, so a test's stand-in never answers another test's garden.
+    private static readonly RunLocal<StrongBox<IGardenAds?>> Currents = new(static () => new StrongBox<IGardenAds?>());
 
     public static IGardenAds Current
     {
-        get => _current ??= new AdManagerGardenAds();
-        set => _current = value;
+        get => Currents.Value.Value ??= new AdManagerGardenAds();
+        set => Currents.Value.Value = value;
     }
 
     /// <summary>Back to the ad manager.</summary>
-    public static void Reset() => _current = null;
+    public static void Reset() => Currents.Value.Value = null;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Game.Progress;
@@ -17,9 +18,16 @@ public sealed class Pot : Component, IGardenBaseItem, IGardenBox, IPointerClickH
     private GardenManager? _gardenManager;
 
     /// <summary>Raised, class-wide, when a plant is created in any pot: the pot's kind and the plant's kind.</summary>
-    public static event Action<GardenItemModel, GardenItemModel>? OnUserPutFlower;
+    public static event Action<GardenItemModel, GardenItemModel>? OnUserPutFlower
+    {
+        add => PutFlowerHandlers.Value.Value += value;
+        remove => PutFlowerHandlers.Value.Value -= value;
+    }
 
-    internal static int OnUserPutFlowerHandlers => OnUserPutFlower?.GetInvocationList().Length ?? 0;
+    // Each loop has its own handlers, so a pot never calls the garden of another loop.
+    private static readonly LoopLocal<StrongBox<Action<GardenItemModel, GardenItemModel>?>> PutFlowerHandlers = new(static () => new());
+
+    internal static int OnUserPutFlowerHandlers => PutFlowerHandlers.ValueOrNull?.Value?.GetInvocationList().Length ?? 0;
 
     public GardenItemType ItemType => GardenItemType.Pot;
     public GardenItemModel ItemModel => potModel;
@@ -53,7 +61,7 @@ public sealed class Pot : Component, IGardenBaseItem, IGardenBox, IPointerClickH
         _flower = plant;
         plant.SetPot(this);
         if (OwnCollider is { } c) c.Enabled = false;
-        OnUserPutFlower?.Invoke(potModel, plant.itemModel);
+        PutFlowerHandlers.Value.Value?.Invoke(potModel, plant.itemModel);
     }
 
     public void ClearBox()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Game.Progress;
@@ -20,9 +21,16 @@ public sealed class PotPosition : Component, IGardenBaseItem, IGardenBox, IPoint
     private Collider2D? _collider;
 
     /// <summary>Raised, class-wide, when a pot is created on any position: the position and the pot's kind.</summary>
-    public static event Action<PotPositionNum, GardenItemModel>? OnUserPutPot;
+    public static event Action<PotPositionNum, GardenItemModel>? OnUserPutPot
+    {
+        add => PutPotHandlers.Value.Value += value;
+        remove => PutPotHandlers.Value.Value -= value;
+    }
 
-    internal static int OnUserPutPotHandlers => OnUserPutPot?.GetInvocationList().Length ?? 0;
+    // Each loop has its own handlers, so a position never calls the garden of another loop.
+    private static readonly LoopLocal<StrongBox<Action<PotPositionNum, GardenItemModel>?>> PutPotHandlers = new(static () => new());
+
+    internal static int OnUserPutPotHandlers => PutPotHandlers.ValueOrNull?.Value?.GetInvocationList().Length ?? 0;
 
     public PotPositionNum PositionNum => positionNum;
     public GardenItemType ItemType => GardenItemType.PotPosition;
@@ -64,7 +72,7 @@ public sealed class PotPosition : Component, IGardenBaseItem, IGardenBox, IPoint
         }
         _pot = pot;
         potAddBtn?.SetActive(false);
-        OnUserPutPot?.Invoke(positionNum, pot.potModel);
+        PutPotHandlers.Value.Value?.Invoke(positionNum, pot.potModel);
     }
 
     public void ClearBox()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Input;
@@ -17,16 +18,13 @@ public class TutorialFirstLevel : Component
     public float _startSlowdownDuration;
     public Collider2D? _headCollider;
 
-    private StopBallsRoutine? _stopBalls;
-
     protected override void Start()
     {
         _gameManager = GameObject.Scene?.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         if (_gameManager != null) _startSlowdownDuration = _gameManager.powerupSlowdownDuration;
         _headCollider = _handImage?.GetComponent<Collider2D>();
         if (_handImage == null) Engine.Diagnostics.Log.Warning("TutorialFirstLevel: no hand to show");
-        _stopBalls ??= new StopBallsRoutine(this);
-        StartRoutine("StopBalls", _stopBalls.Begin());
+        StartRoutine("StopBalls", StopBalls());
     }
 
     protected override void Update()
@@ -45,18 +43,11 @@ public class TutorialFirstLevel : Component
     /// <summary>Hides the hand for good.</summary>
     public void HandClick() => _handImage?.SetActive(false);
 
-    private sealed class StopBallsRoutine(TutorialFirstLevel tutorial) : ReusableRoutine
+    // Once a level: an ordinary iterator.
+    private IEnumerator StopBalls()
     {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                tutorial._handImage?.SetActive(false);
-                State = 1;
-                return Seconds(ShowAfterSeconds);
-            }
-            tutorial._handImage?.SetActive(true);
-            return Done();
-        }
+        _handImage?.SetActive(false);
+        yield return new WaitForSeconds(ShowAfterSeconds);
+        _handImage?.SetActive(true);
     }
 }

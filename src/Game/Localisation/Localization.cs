@@ -42,14 +42,23 @@ public static class Localization
 
     internal static int LanguageChangedHandlers => LanguageChanged?.GetInvocationList().Length ?? 0;
 
-    /// <summary>Adds (or replaces) phrases of <paramref name="language"/>.</summary>
+    /// <summary>
+    /// Adds (or replaces) phrases of <paramref name="language"/>. Phrases loaded again as they were change nothing, so
+    /// texts made from them are not made again (a level in play on another loop would allocate for it).
+    /// </summary>
     public static void AddPhrases(string language, IEnumerable<KeyValuePair<string, string>> phrases)
     {
         lock (Gate)
         {
             if (!Tables.TryGetValue(language, out var table)) Tables[language] = table = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var (k, v) in phrases) table[k] = v;
-            Interlocked.Increment(ref _version);
+            var changed = false;
+            foreach (var (k, v) in phrases)
+            {
+                if (table.TryGetValue(k, out var old) && old == v) continue;
+                table[k] = v;
+                changed = true;
+            }
+            if (changed) Interlocked.Increment(ref _version);
         }
     }
 

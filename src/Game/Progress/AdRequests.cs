@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Services.Ads;
 
 namespace MarbleGarden.Game.Progress;
@@ -10,7 +12,13 @@ public static class AdRequests
     public const string PLACEMENT_DEFAULT = AdPlacementType.Default;
 
     /// <summary>Takes the ad manager's place while set (tests drive video outcomes through it).</summary>
-    public static IAdRequests? Override { get; set; }
+    public static IAdRequests? Override
+    {
+        get => Overrides.ValueOrNull?.Value;
+        set => Overrides.Value.Value = value;
+    }
+
+    private static readonly RunLocal<StrongBox<IAdRequests?>> Overrides = new(static () => new StrongBox<IAdRequests?>());
 
     public static void ShowRewarded(string placement, Action? finished, Action? canceled, Action? problem)
     {

@@ -18,23 +18,22 @@ public static class MyEngine
     /// <summary>Where a stored text that could not be read (wholly or in part) is kept, so no save overwrites it.</summary>
     public const string UNREADABLE_KEY_NAME = KEY_NAME + ".unreadable";
 
-    private static CurrentSessionModel? _session;
+    // The session belongs to the run the current loop plays: a new run (a new loop, unless it is handed the run of
+    // an earlier one) starts with a new player's values, and runs at once on other threads never see it.
+    private static readonly RunLocal<RunValues> Runs = new(static () => new RunValues());
 
-    /// <summary>The session; made with a new player's values on first use.</summary>
+    /// <summary>The session of the current run; made with a new player's values on first use.</summary>
     public static CurrentSessionModel Session
     {
-        get => _session ??= new CurrentSessionModel();
-        set => _session = value;
+        get => Runs.Value.Session ??= new CurrentSessionModel();
+        set => Runs.Value.Session = value;
     }
 
     /// <summary>The stored record has been dealt with (loaded, or found unreadable and kept aside).</summary>
-    public static bool IsInitData { get; set; }
-
-    /// <summary>Drops the session and the loaded flag, for tests that start a new run in the same process.</summary>
-    public static void ResetForTests()
+    public static bool IsInitData
     {
-        _session = null;
-        IsInitData = false;
+        get => Runs.Value.IsInitData;
+        set => Runs.Value.IsInitData = value;
     }
 
     /// <summary>Stamps the session's date and stores the whole session.</summary>
@@ -187,5 +186,11 @@ public static class MyEngine
             store.Save();
             return key;
         }
+    }
+
+    private sealed class RunValues
+    {
+        public CurrentSessionModel? Session;
+        public bool IsInitData;
     }
 }

@@ -124,7 +124,7 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         var s = MyEngine.Session;
         lastLevelCompleted = s.LastLevelCompleted;
         var maxLevel = s.MaxAvailableLevel;
-        var tiles = Child(lockedWorldsContainer, 2);
+        var tiles = Child(lockedWorldsContainer, MenuChildren.MapPage.Tiles);
         if (tiles == null)
         {
             Log.Error("Menu: the map page has no holder of chapter tiles (third child); the map is not set up");
@@ -137,22 +137,22 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
             var mapIndex = _currentScreenWithMap * _maxMapInScreen + i;
             var first = mapIndex * _maxLevelsInMap + 1;
 
-            if (Child(tile, 0)?.GameObject.GetComponent<Image>() is { } picture && i < backgrounds.Count) picture.Sprite = backgrounds[i];
-            SetShown(tile, 3, true);
-            SetText(tile, 1, mapIndex + 1);
-            SetShown(tile, 2, false);
+            if (Child(tile, MenuChildren.ChapterTile.Picture)?.GameObject.GetComponent<Image>() is { } picture && i < backgrounds.Count) picture.Sprite = backgrounds[i];
+            SetShown(tile, MenuChildren.ChapterTile.Lock, true);
+            SetText(tile, MenuChildren.ChapterTile.Number, mapIndex + 1);
+            SetShown(tile, MenuChildren.ChapterTile.Soon, false);
             var button = tile.GameObject.GetComponent<Button>();
             button?.OnClick.RemoveAllListeners();
 
             if (first <= lastLevelCompleted + 1 && first <= maxLevel)
             {
-                SetShown(tile, 3, false);
+                SetShown(tile, MenuChildren.ChapterTile.Lock, false);
                 var chapter = mapIndex;
                 button?.OnClick.AddListener(() => OpenChapterRequest(chapter, maxLevel));
             }
             else if (first > maxLevel)
             {
-                SetShown(tile, 2, true);
+                SetShown(tile, MenuChildren.ChapterTile.Soon, true);
             }
         }
     }
@@ -195,44 +195,44 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
     public void OpenChapterRequest(int mapIndex, int maxLevel)
     {
         ButtonClick("show_lvl_panel");
-        var panel = Child(worldsContainer, 0);
+        var panel = Child(worldsContainer, MenuChildren.Worlds.ChapterPanel);
         if (panel == null)
         {
             Log.Error("Menu: there is no chapter panel (first child of the worlds container)");
             return;
         }
-        var titleBar = Child(panel, 3);
-        if (Child(titleBar, 1)?.GameObject.GetComponent<Text>() is { } title)
+        var titleBar = Child(panel, MenuChildren.ChapterPanel.TitleBar);
+        if (Child(titleBar, MenuChildren.TitleBar.Title)?.GameObject.GetComponent<Text>() is { } title)
             title.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", Localization.Get("Menu/Map"), mapIndex + 1);
 
         var backgrounds = Backgrounds();
-        if (Child(panel, 0)?.GameObject.GetComponent<Image>() is { } background && backgrounds.Count > 0)
+        if (Child(panel, MenuChildren.ChapterPanel.Background)?.GameObject.GetComponent<Image>() is { } background && backgrounds.Count > 0)
             background.Sprite = backgrounds[mapIndex % 10 < backgrounds.Count ? mapIndex % 10 : 0];
 
         var s = MyEngine.Session;
-        var buttons = Child(panel, 1);
+        var buttons = Child(panel, MenuChildren.ChapterPanel.LevelButtons);
         for (var j = 0; j < LEVEL_BUTTONS && buttons != null && j < buttons.ChildCount; j++)
         {
             var levelButton = buttons.GetChild(j);
             var levelNum = mapIndex * 10 + j + 1;
 
-            SetShown(levelButton, 3, true);
+            SetShown(levelButton, MenuChildren.LevelButton.Lock, true);
             ShowStars(levelButton, levelNum, s);
-            SetText(levelButton, 1, levelNum);
-            SetShown(levelButton, 1, true);
-            SetShown(levelButton, 2, false);
+            SetText(levelButton, MenuChildren.LevelButton.Number, levelNum);
+            SetShown(levelButton, MenuChildren.LevelButton.Number, true);
+            SetShown(levelButton, MenuChildren.LevelButton.Soon, false);
             var button = levelButton.GameObject.GetComponent<Button>();
             button?.OnClick.RemoveAllListeners();
 
             if (levelNum <= lastLevelCompleted + 1 && levelNum <= maxLevel)
             {
-                SetShown(levelButton, 3, false);
+                SetShown(levelButton, MenuChildren.LevelButton.Lock, false);
                 var level = levelNum;
                 button?.OnClick.AddListener(() => OpenLevelRequest(level));
             }
             else if (levelNum > maxLevel)
             {
-                SetShown(levelButton, 2, true);
+                SetShown(levelButton, MenuChildren.LevelButton.Soon, true);
             }
         }
 
@@ -245,7 +245,7 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         ButtonClick("hide_lvl_panel");
         if (worldsContainer != null)
             for (var i = 0; i < worldsContainer.ChildCount; i++) worldsContainer.GetChild(i).GameObject.SetActive(false);
-        SetShown(Transform, 0, true);
+        SetShown(Transform, MenuChildren.Menu.MainScreen, true);
     }
 
     /// <summary>Makes <paramref name="levelNum"/> the current level and loads its scene.</summary>
@@ -269,15 +269,15 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
     public void OpenStatsScreen()
     {
         ButtonClick("show_stats");
-        SetShown(Transform, 0, false);
-        SetShown(Transform, 2, true);
+        SetShown(Transform, MenuChildren.Menu.MainScreen, false);
+        SetShown(Transform, MenuChildren.Menu.Stats, true);
     }
 
     public void CloseStatsScreen()
     {
         ButtonClick("close_stats");
-        SetShown(Transform, 2, false);
-        SetShown(Transform, 0, true);
+        SetShown(Transform, MenuChildren.Menu.Stats, false);
+        SetShown(Transform, MenuChildren.Menu.MainScreen, true);
     }
 
     public void OpenShop()
@@ -435,13 +435,13 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
         for (var i = 0; i < values.Length && i < statsPanelItems.Count; i++)
         {
             // Lifetime totals grow long: grouped digits keep them readable.
-            if (Child(statsPanelItems[i], 1)?.GameObject.GetComponent<Text>() is { } text) text.Value = PhraseFormat.Grouped(values[i]);
+            if (Child(statsPanelItems[i], MenuChildren.StatsRow.Value)?.GameObject.GetComponent<Text>() is { } text) text.Value = PhraseFormat.Grouped(values[i]);
         }
     }
 
     private void ShowStars(Transform levelButton, int levelNum, CurrentSessionModel s)
     {
-        var holder = Child(levelButton, 4);
+        var holder = Child(levelButton, MenuChildren.LevelButton.Stars);
         if (holder == null) return;
         for (var k = 0; k < holder.ChildCount; k++) holder.GetChild(k).GameObject.SetActive(false);
         var entry = s.LevelCompleteds?.Find(e => e.LevelIndex + 1 == levelNum);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Game.Rewards;
@@ -12,7 +13,8 @@ namespace MarbleGarden.Game.Rewards;
 /// </summary>
 public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore<T>, new()
 {
-    private static T? _instance;
+    // One instance per loop: a calendar of one loop is never taken for another's.
+    private static readonly LoopLocal<StrongBox<T?>> Instances = new(static () => new StrongBox<T?>());
 
     public bool isSingleton = true;
     public string errorMessage = string.Empty;
@@ -36,7 +38,7 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     {
         get
         {
-            if (Live(_instance) is { } existing) return existing;
+            if (Live(Instances.ValueOrNull?.Value) is { } existing) return existing;
             var host = EngineHost.Current ?? throw new InvalidOperationException("no frame loop is current");
             var found = host.FindObjectOfType<T>();
             if (found != null && !found.IsDuplicate) return found;
@@ -46,25 +48,27 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     }
 
     /// <summary>The instance serving the current loop, without making one.</summary>
-    public static T? Existing => Live(_instance);
+    public static T? Existing => Live(Instances.ValueOrNull?.Value);
 
     protected override void Awake()
     {
         if (!isSingleton) return;
-        if (Live(_instance) is { } other && other != this)
+        var slot = Instances.For(Host!);
+        if (Live(slot.Value) is { } other && other != this)
         {
             IsDuplicate = true;
             GameObject.SetActive(false);
             GameObject.Destroy(GameObject);
             return;
         }
-        _instance = (T)this;
+        slot.Value = (T)this;
         GameObject.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var slot = Instances.For(Host!);
+        if (slot.Value == this) slot.Value = null;
     }
 
     /// <summary>Sets the clock to the machine's local time.</summary>

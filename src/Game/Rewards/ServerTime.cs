@@ -13,13 +13,30 @@ namespace MarbleGarden.Game.Rewards;
 /// </summary>
 public sealed class ServerTime : Component
 {
+    // The source and the handlers of each loop: a menu in one loop never hears the time of another.
+    private sealed class LoopValues
+    {
+        public ServerTime? Source;
+        public Action? DateReceived;
+    }
+
+    private static readonly LoopLocal<LoopValues> Values = new(static () => new LoopValues());
+
     /// <summary>The scene's time source; the menu scene holds one.</summary>
-    public static ServerTime? THIS;
+    public static ServerTime? THIS
+    {
+        get => Values.ValueOrNull?.Source;
+        set => Values.Value.Source = value;
+    }
 
     /// <summary>Raised once the time has been fetched.</summary>
-    public static event Action? OnDateReceived;
+    public static event Action? OnDateReceived
+    {
+        add => Values.Value.DateReceived += value;
+        remove => Values.Value.DateReceived -= value;
+    }
 
-    internal static int OnDateReceivedHandlers => OnDateReceived?.GetInvocationList().Length ?? 0;
+    internal static int OnDateReceivedHandlers => Values.ValueOrNull?.DateReceived?.GetInvocationList().Length ?? 0;
 
     public DateTime serverTime;
     public bool dateReceived;
@@ -33,7 +50,7 @@ public sealed class ServerTime : Component
     public static ServerTime? Current =>
         THIS is { } t && !t.GameObject.IsDestroyed && t.Host == EngineHost.Current ? t : null;
 
-    protected override void Awake() => THIS = this;
+    protected override void Awake() => Values.For(Host!).Source = this;
 
     protected override void OnEnable() => GetServerTime();
 
@@ -44,7 +61,8 @@ public sealed class ServerTime : Component
 
     protected override void OnDestroy()
     {
-        if (THIS == this) THIS = null;
+        var values = Values.For(Host!);
+        if (values.Source == this) values.Source = null;
     }
 
     /// <summary>Fetches the time again; <see cref="OnDateReceived"/> follows in the next frame.</summary>
@@ -71,7 +89,7 @@ public sealed class ServerTime : Component
     {
         yield return null;
         dateReceived = true;
-        OnDateReceived?.Invoke();
+        Values.For(Host!).DateReceived?.Invoke();
     }
 
     public override string ToString() => serverTime.ToString(SpinDateText.FMT, CultureInfo.InvariantCulture);

@@ -54,8 +54,8 @@ public partial class PlayerController : Component
     public bool CreateNew { get; set; } = true;
 
     private CreateNewBallRoutine? _createNewBall;
-    private WaitRoutine? _cooldown;
-    private WaitRoutine? _cancelLaser;
+    private WaitThen? _cooldown;
+    private WaitThen? _cancelLaser;
     private bool _poolEmptyReported;
     private readonly WaitForSeconds _startWait = new(0f);
     private IEnumerator? _startDelay;
@@ -95,8 +95,8 @@ public partial class PlayerController : Component
         else gameManager.player = this;
         _createNewBall = new CreateNewBallRoutine(this);
         _startDelay = StartDelay();
-        _cooldown = new WaitRoutine(() => cooldownTime, () => ready = true);
-        _cancelLaser = new WaitRoutine(() => laserDuration, CancelLaser);
+        _cooldown = new WaitThen(() => ready = true);
+        _cancelLaser = new WaitThen(CancelLaser);
     }
 
     /// <summary>Started by the game manager once every chain has reported ready.</summary>
@@ -189,7 +189,7 @@ public partial class PlayerController : Component
         StopRoutine("CreateNewBall");
         StartRoutine("CreateNewBall", _createNewBall!.Begin());
         StopRoutine("Cooldown");
-        StartRoutine("Cooldown", _cooldown!.Begin());
+        StartRoutine("Cooldown", _cooldown!.Begin(cooldownTime));
     }
 
     /// <summary>A press on the shooter itself swaps the balls; the touch then neither aims nor fires.</summary>
@@ -379,7 +379,7 @@ public partial class PlayerController : Component
         crosshairContainer.GameObject.SetActive(true);
         RefreshLaserColor();
         StopRoutine("CancelLaser");
-        StartRoutine("CancelLaser", _cancelLaser!.Begin());
+        StartRoutine("CancelLaser", _cancelLaser!.Begin(laserDuration));
     }
 
     private void CancelLaser()
@@ -423,21 +423,6 @@ public partial class PlayerController : Component
                 return Seconds(p.createBallDelay);
             }
             p.CreateNewBall();
-            return Done();
-        }
-    }
-
-    /// <summary>Waits a number of seconds read when it starts, then does one thing.</summary>
-    private sealed class WaitRoutine(Func<float> seconds, Action then) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(seconds());
-            }
-            then();
             return Done();
         }
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Services.Core;
 
@@ -22,17 +24,24 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
     private const string NoLevelNameMessage =
         "Имя уровня пустое! Скорее всего неправильная последовательность вызовов. OnLevelStart - должен вызываться перед остальными событиями уровня, например, перед OnLevelFinish";
 
-    private static string? _currentLevelName;
+    // The level being played, in the run of the current loop.
+    private static readonly RunLocal<StrongBox<string?>> LevelNames = new(static () => new StrongBox<string?>());
 
-    /// <summary>Forgets the level being played, for tests that start a new run in the same process.</summary>
-    public static void ResetForTests() => _currentLevelName = null;
+    private static string? CurrentLevelName
+    {
+        get => LevelNames.ValueOrNull?.Value;
+        set
+        {
+            if (LevelNames.ValueOrNull is { } name) name.Value = value;
+        }
+    }
 
     // Levels --------------------------------------------------------------------------------------
 
     public static void OnLevelStart(int levelNumber, List<AnalyticsParameter>? myData = null)
     {
         // The name is kept even when the SDK is not ready and the start event is dropped.
-        _currentLevelName = levelNumber <= 9
+        CurrentLevelName = levelNumber <= 9
             ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
             : levelNumber.ToString(CultureInfo.InvariantCulture);
         OnLevelEvent("start", myData);
@@ -45,7 +54,7 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
             Log.Warning("Hearth is not init");
             return;
         }
-        if (_currentLevelName == null)
+        if (CurrentLevelName == null)
         {
             W(NoLevelNameMessage);
             return;
@@ -53,10 +62,10 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
         var parameters = new List<AnalyticsParameter>
         {
             new(HearthSdk.ParameterLevel, eventName),
-            new(HearthSdk.ParameterLevelName, _currentLevelName),
+            new(HearthSdk.ParameterLevelName, CurrentLevelName),
         };
         Append(parameters, myData);
-        Send("level_" + _currentLevelName + "_" + eventName, parameters);
+        Send("level_" + CurrentLevelName + "_" + eventName, parameters);
     }
 
     public static void OnLevelLose(List<AnalyticsParameter>? myData = null) => OnLevelEvent("lose", myData);
@@ -69,7 +78,7 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
     public static void OnLevelQuit(bool afterLose, List<AnalyticsParameter>? myData = null)
     {
         OnLevelEvent(afterLose ? "quit_after_lose" : "quit", myData);
-        _currentLevelName = null;
+        CurrentLevelName = null;
     }
 
     public static void OnLevelCustomEvent(string eventName, List<AnalyticsParameter>? data = null)
@@ -88,11 +97,11 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
         var parameters = new List<AnalyticsParameter>
         {
             new(HearthSdk.ParameterLevel, "congratulation"),
-            new(HearthSdk.ParameterLevelName, _currentLevelName ?? string.Empty),
+            new(HearthSdk.ParameterLevelName, CurrentLevelName ?? string.Empty),
         };
         Append(parameters, myData);
         Send("congratulation", parameters);
-        _currentLevelName = null;
+        CurrentLevelName = null;
     }
 
     // Other events --------------------------------------------------------------------------------
@@ -118,7 +127,7 @@ public sealed class GameAnalytics : SelfCreatingSingleton<GameAnalytics>
         var parameters = new List<AnalyticsParameter>
         {
             new("boosterName", boosterName),
-            new(HearthSdk.ParameterLevelName, _currentLevelName ?? string.Empty),
+            new(HearthSdk.ParameterLevelName, CurrentLevelName ?? string.Empty),
         };
         Append(parameters, myData);
         Send("booster_" + boosterName + "_used", parameters);

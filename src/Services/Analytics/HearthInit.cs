@@ -12,42 +12,53 @@ public sealed class HearthInit : Component
 {
     private const int NoAnswer = -1;
 
-    /// <summary>The SDK has reported ready; only ever goes from false to true in a run.</summary>
-    public static bool hearthIsInitialized;
+    // Readiness belongs to the run of the current loop; the worker thread writes its answer into the run it was
+    // asked from.
+    private static readonly RunLocal<RunValues> Runs = new(static () => new RunValues());
 
-    private static bool _requested;
-    private static int _answer = NoAnswer;
+    /// <summary>The SDK has reported ready; only ever goes from false to true in a run.</summary>
+    public static bool hearthIsInitialized
+    {
+        get => Runs.ValueOrNull?.Initialized ?? false;
+        set => Runs.Value.Initialized = value;
+    }
 
     /// <summary>The dependency check in flight (ends once its answer has been left for the loop); null before the first ask.</summary>
-    public static Task? PendingCheck { get; private set; }
-
-    /// <summary>Forgets the run's readiness, for tests that start a new run in the same process.</summary>
-    public static void ResetForTests()
-    {
-        hearthIsInitialized = false;
-        _requested = false;
-        Volatile.Write(ref _answer, NoAnswer);
-        PendingCheck = null;
-    }
+    public static Task? PendingCheck => Runs.ValueOrNull?.PendingCheck;
 
     protected override void Start()
     {
-        if (hearthIsInitialized) return;
+        var run = Runs.For(Host!);
+        if (run.Initialized) return;
         // One check per run: a failed one is not asked again.
-        if (_requested) return;
-        _requested = true;
+        if (run.Requested) return;
+        run.Requested = true;
 
         var sdk = HearthSdk.Default;
         sdk.LogLevel = HearthLogLevel.Debug;
         Log.Warning("HearthApp start initialize");
-        PendingCheck = sdk.CheckAndFixDependenciesAsync().ContinueWith(
-            static t => Volatile.Write(ref _answer, (int)(t.IsCompletedSuccessfully ? t.Result : HearthDependencyStatus.Other)),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        run.PendingCheck = LeaveAnswer(sdk.CheckAndFixDependenciesAsync(), run);
+    }
+
+    // Runs on past the check on a worker thread and only leaves the answer for the loop.
+    private static async Task LeaveAnswer(Task<HearthDependencyStatus> check, RunValues run)
+    {
+        var status = HearthDependencyStatus.Other;
+        try
+        {
+            status = await check.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A check that failed counts as an answer other than available.
+        }
+        Volatile.Write(ref run.Answer, (int)status);
     }
 
     protected override void Update()
     {
-        var answer = Interlocked.Exchange(ref _answer, NoAnswer);
+        var run = Runs.For(Host!);
+        var answer = Interlocked.Exchange(ref run.Answer, NoAnswer);
         if (answer == NoAnswer) return;
         var status = (HearthDependencyStatus)answer;
         if (status != HearthDependencyStatus.Available)
@@ -55,8 +66,16 @@ public sealed class HearthInit : Component
             Log.Error($"Could not resolve all Hearth dependencies: {status}");
             return;
         }
-        hearthIsInitialized = true;
+        run.Initialized = true;
         HearthSdk.Default.CrashReports.IsCollectionEnabled = true;
         Log.Warning("HearthApp is initialized");
+    }
+
+    private sealed class RunValues
+    {
+        public bool Initialized;
+        public bool Requested;
+        public int Answer = NoAnswer;
+        public Task? PendingCheck;
     }
 }

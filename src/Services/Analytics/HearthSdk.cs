@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -24,7 +25,8 @@ public sealed class HearthSdk
     // No byte-order mark: each line of the file must be JSON on its own, the first one too.
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly AnalyticsParameter[] NoParameters = [];
-    private static volatile HearthSdk? _default;
+    // Each run talks to its own SDK (its data folder, its clock).
+    private static readonly RunLocal<StrongBox<HearthSdk?>> Defaults = new(static () => new StrongBox<HearthSdk?>());
 
     private readonly IWallClock _clock;
     private readonly object _fileGate = new();
@@ -43,8 +45,12 @@ public sealed class HearthSdk
     /// <summary>The SDK the game talks to; the desktop sets one with its data folder before the first scene.</summary>
     public static HearthSdk Default
     {
-        get => _default ??= new HearthSdk(null, EngineHost.Current?.WallClock ?? new ManualWallClock(default));
-        set => _default = value;
+        get
+        {
+            if (Defaults.ValueOrNull is not { } slot) return new HearthSdk(null, new ManualWallClock(default));
+            return slot.Value ??= new HearthSdk(null, EngineHost.Current!.WallClock);
+        }
+        set => Defaults.Value.Value = value;
     }
 
     public string? AnalyticsFolder { get; }

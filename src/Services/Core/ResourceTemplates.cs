@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Services.Core;
@@ -10,15 +9,15 @@ namespace MarbleGarden.Services.Core;
 /// </summary>
 public static class ResourceTemplates
 {
-    private static readonly ConditionalWeakTable<EngineHost, Dictionary<string, GameObject>> Tables = new();
+    private static readonly LoopLocal<Dictionary<string, GameObject>> Tables = new(static () => new Dictionary<string, GameObject>(StringComparer.Ordinal));
 
     /// <summary>Registers (or replaces) the template called <paramref name="name"/> for <paramref name="host"/>.</summary>
     public static void Register(EngineHost host, string name, GameObject template) =>
-        Tables.GetOrCreateValue(host)[name] = template;
+        Tables.For(host)[name] = template;
 
     public static bool TryGet(EngineHost host, string name, [NotNullWhen(true)] out GameObject? template)
     {
         template = null;
-        return Tables.TryGetValue(host, out var table) && table.TryGetValue(name, out template);
+        return Tables.For(host).TryGetValue(name, out template);
     }
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 
@@ -20,7 +19,7 @@ public abstract class SelfCreatingSingleton<T> : Component where T : SelfCreatin
         public bool Destroyed;
     }
 
-    private static readonly ConditionalWeakTable<EngineHost, ClassState> States = new();
+    private static readonly LoopLocal<ClassState> States = new(static () => new ClassState());
     private static readonly string? TemplateName =
         typeof(T).GetCustomAttribute<SingletonTemplateAttribute>()?.TemplateName;
 
@@ -151,5 +150,5 @@ public abstract class SelfCreatingSingleton<T> : Component where T : SelfCreatin
     private static ClassState CurrentState() =>
         StateOf(EngineHost.Current ?? throw new InvalidOperationException("no frame loop is current"));
 
-    private static ClassState StateOf(EngineHost host) => States.GetOrCreateValue(host);
+    private static ClassState StateOf(EngineHost host) => States.For(host);
 }

@@ -1,3 +1,4 @@
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 
 namespace MarbleGarden.Services.Core;
@@ -8,17 +9,18 @@ namespace MarbleGarden.Services.Core;
 /// </summary>
 public static class SessionLevel
 {
-    private static Func<int>? _reader;
-    private static bool _missingLogged;
+    // Handed in per run, like the session it reads.
+    private static readonly RunLocal<RunValues> Runs = new(static () => new RunValues());
 
     /// <summary>Set by the game at start-up; reads the session's current level number.</summary>
     public static Func<int>? Reader
     {
-        get => _reader;
+        get => Runs.ValueOrNull?.Reader;
         set
         {
-            _reader = value;
-            _missingLogged = false;
+            var run = Runs.Value;
+            run.Reader = value;
+            run.MissingLogged = false;
         }
     }
 
@@ -26,13 +28,20 @@ public static class SessionLevel
     {
         get
         {
-            if (_reader != null) return _reader();
-            if (!_missingLogged)
+            var run = Runs.ValueOrNull;
+            if (run?.Reader is { } reader) return reader();
+            if (run is { MissingLogged: false })
             {
-                _missingLogged = true;
+                run.MissingLogged = true;
                 Log.Warning("The session's level is not known to the services; level 1 is assumed");
             }
             return 1;
         }
+    }
+
+    private sealed class RunValues
+    {
+        public Func<int>? Reader;
+        public bool MissingLogged;
     }
 }

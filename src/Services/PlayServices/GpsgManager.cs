@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Services.PlayServices;
@@ -10,7 +11,14 @@ public static class GpsgManager
 {
     public const string DEFAULT_SAVE_NAME = "mySuperSaveData";
 
-    public static DateTime startDateTime;
+    private static readonly RunLocal<StrongBox<DateTime>> StartTimes = new(static () => new StrongBox<DateTime>());
+
+    /// <summary>When the current run initialised the play services.</summary>
+    public static DateTime startDateTime
+    {
+        get => StartTimes.ValueOrNull?.Value ?? default;
+        set => StartTimes.Value.Value = value;
+    }
 
     public static bool IsAuthenticated => false;
 

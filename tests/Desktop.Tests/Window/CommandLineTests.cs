@@ -19,7 +19,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("")]
-    [InlineData("Start")]
+    [InlineData("EngineDemo")]
     public void The_game_starts_in_the_menu_and_start_up_runs_only_there(string scene)
     {
         using var temp = new TempFolder();

@@ -17,7 +17,7 @@ public class WindowMemoryWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         using var temp = new TempFolder();
         if (prefs.Length > 0) File.WriteAllText(temp.Combine("prefs.json"), prefs);
         string[] args = option.Length > 0 ? [option] : [];
-        using var game = GameProcess.Start([.. args, "--scene", "Start", "--frames", "10", "--data-dir", temp.Path], display.Environment());
+        using var game = GameProcess.Start([.. args, "--scene", "EngineDemo", "--frames", "10", "--data-dir", temp.Path], display.Environment());
 
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains(opened + "\n", game.Output.ReplaceLineEndings("\n"));

@@ -26,7 +26,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     public void The_demo_scene_button_answers_a_click_and_its_label_changes()
     {
         using var temp = new TempFolder();
-        using var game = StartGame(temp, "--scene", "Start");
+        using var game = StartGame(temp, "--scene", "EngineDemo");
         var window = XDoTool.FindWindow(display.Name, Title, game.Id);
         game.WaitForOutput("Start scene ready");
         // On a loaded machine the first click can come before the window takes input: try a few times.
@@ -61,7 +61,7 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         var shot = temp.Combine("start.png");
-        using var game = StartGame(temp, "--scene", "Start", "--screenshot", shot, "--screenshot-frame", "30", "--frames", "40");
+        using var game = StartGame(temp, "--scene", "EngineDemo", "--screenshot", shot, "--screenshot-frame", "30", "--frames", "40");
         Assert.True(game.WaitForExit() == 0, game.Output);
         var image = PngImage.Load(shot);
         Assert.True(image.DistinctColours(0, 0, 1280, 720) > 100, "the picture is nearly blank");

@@ -2,9 +2,11 @@ using MarbleGarden.Content.Level;
 using MarbleGarden.Content.Localisation;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Tests.Localisation;
 
 namespace MarbleGarden.Game.Tests.Level;
 
+[Collection(LanguageCollection.Name)]
 public class ControlsSlideTests
 {
     [Theory]

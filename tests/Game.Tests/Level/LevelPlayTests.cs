@@ -1,3 +1,4 @@
+using MarbleGarden.Content.Localisation;
 using MarbleGarden.Content.Scenes;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Hosting;
@@ -8,19 +9,17 @@ using MarbleGarden.Game.Progress;
 namespace MarbleGarden.Game.Tests.Level;
 
 /// <summary>The shipped levels played to their end by the bot, as the headless runner plays them.</summary>
-public class LevelPlayTests : IDisposable
+public class LevelPlayTests
 {
     private const int MaxFrames = 60 * 60 * 10;
-
-    public LevelPlayTests() => MyEngine.ResetForTests();
-
-    public void Dispose() => MyEngine.ResetForTests();
 
     private sealed record Played(bool Won, bool Lost, int Frames, int Score, int Destroyed, int Shots, long BytesAfterStart, int AllocatingFrames, int Errors);
 
     private static Played Play(int level, bool idle, int seed = 1)
     {
-        MyEngine.ResetForTests();
+        // The phrases are loaded before the first scene, as the game does: loaded by another test in the middle of the
+        // level, they would make the level's texts again.
+        PhraseFiles.LoadAll();
         var host = new EngineHost(new EngineOptions { Seed = seed });
         var loop = new HeadlessLoop(host);
         GameScenes.Register(host);

@@ -5,7 +5,7 @@ using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Game.Tests.Level;
 
-public class SoundManagerTests : IDisposable
+public class SoundManagerTests
 {
     private static readonly AudioClip Music = new("Music", new float[100]);
     private static readonly AudioClip Shot = new("Shot", new float[100]);
@@ -13,13 +13,7 @@ public class SoundManagerTests : IDisposable
     private readonly RecordingAudioOutput _audio = new();
     private readonly HeadlessLoop _loop;
 
-    public SoundManagerTests()
-    {
-        MyEngine.ResetForTests();
-        _loop = new HeadlessLoop(new EngineOptions { Audio = _audio });
-    }
-
-    public void Dispose() => MyEngine.ResetForTests();
+    public SoundManagerTests() => _loop = new HeadlessLoop(new EngineOptions { Audio = _audio });
 
     private SoundManager Scene(bool soundOn, bool musicOn, bool withShotClip = true)
     {

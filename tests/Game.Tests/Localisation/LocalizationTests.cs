@@ -3,6 +3,7 @@ using MarbleGarden.Game.Localisation;
 
 namespace MarbleGarden.Game.Tests.Localisation;
 
+[Collection(LanguageCollection.Name)]
 public class LocalizationTests
 {
     [Fact]

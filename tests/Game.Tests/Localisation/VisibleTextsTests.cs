@@ -25,6 +25,7 @@ namespace MarbleGarden.Game.Tests.Localisation;
 /// hidden ones are read too), and checks every text a player could see: it must be made of phrases of that language,
 /// numbers and signs, or the few names that stay as they are. With Russian, no Latin word may be left at all.
 /// </summary>
+[Collection(LanguageCollection.Name)]
 public sealed class VisibleTextsTests : IDisposable
 {
     // The game's name is never translated; the social networks' letters and the close cross stand alone on buttons.

@@ -10,8 +10,8 @@ using MarbleGarden.Services.Analytics;
 namespace MarbleGarden.Game.Tests.Progress;
 
 /// <summary>
-/// A fresh headless loop with an in-memory store and a hand-set clock, the game's class-wide state reset
-/// before and after, and the invariant culture so dates format the same on every machine.
+/// A fresh headless loop, and with it a new run of the game's class-wide state, with an in-memory store and a hand-set
+/// clock, and the invariant culture so dates format the same on every machine.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -23,7 +23,6 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        ResetStatics();
         Store = new MemoryKeyValueStore();
         Clock = new ManualWallClock(StartTime);
         Loop = new HeadlessLoop(new EngineOptions { Store = Store, WallClock = Clock });
@@ -58,15 +57,14 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         CultureInfo.CurrentCulture = _culture;
         if (_dataDirectory != null && Directory.Exists(_dataDirectory)) Directory.Delete(_dataDirectory, recursive: true);
     }
 
-    private static void ResetStatics()
+    /// <summary>A new player's session in the same run, as a new start of the game finds it before start-up reads the store.</summary>
+    public static void ForgetSession()
     {
-        MyEngine.ResetForTests();
-        GameAnalytics.ResetForTests();
-        HearthInit.ResetForTests();
+        MyEngine.Session = new CurrentSessionModel();
+        MyEngine.IsInitData = false;
     }
 }

@@ -57,7 +57,7 @@ public sealed class SaveRecordTests : IDisposable
         var text = _t.Store.GetString(MyEngine.KEY_NAME);
 
         // A new run: a fresh session that the menu has already touched.
-        MyEngine.ResetForTests();
+        GameTestHost.ForgetSession();
         var fresh = MyEngine.Session;
         fresh.CurrentLevel = 5;
         fresh.MaxAvailableLevel = 200;
@@ -164,7 +164,7 @@ public sealed class SaveRecordTests : IDisposable
         _t.Clock.Advance(TimeSpan.FromDays(1));
 
         var bytes = MyEngine.GetData();
-        MyEngine.ResetForTests();
+        GameTestHost.ForgetSession();
         MyEngine.LoadSave(bytes);
 
         Assert.Equal((77, "03/15/2026 09:26:53"), (MyEngine.Session.MyCoins, MyEngine.Session.GameDate));

@@ -1,6 +1,7 @@
 using MarbleGarden.Content.Rewards;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Rewards;
+using MarbleGarden.Game.Tests.Progress;
 
 namespace MarbleGarden.Game.Tests.Rewards;
 
@@ -15,7 +16,7 @@ public sealed class RewardsSceneTests
         MyEngine.Session.LastLevelCompleted = won;
         MyEngine.SaveData();
         // A new run: start-up reads the stored record.
-        MyEngine.ResetForTests();
+        GameTestHost.ForgetSession();
 
         t.Load(RewardsScene.Name, RewardsScene.Build);
         t.Loop.Step(3);

@@ -14,7 +14,7 @@ namespace MarbleGarden.Game.Tests.Rewards;
 
 /// <summary>
 /// A headless loop for the wheel and the calendar: an in-memory store that a later "run" can take over, a hand-set
-/// clock, English texts, the invariant culture unless a test picks another, and the game's class-wide state reset.
+/// clock, English texts, the invariant culture unless a test picks another, and a new run of the game's class-wide state.
 /// </summary>
 public sealed class RewardsTestHost : IDisposable
 {
@@ -34,7 +34,6 @@ public sealed class RewardsTestHost : IDisposable
             _phrasesLoaded = true;
         }
         Localization.SetLanguage(Localization.English);
-        ResetStatics();
         Store = store ?? new MemoryKeyValueStore();
         Clock = new ManualWallClock(time ?? Morning);
         Loop = new HeadlessLoop(new EngineOptions { Store = Store, WallClock = Clock, Seed = 7 });
@@ -69,16 +68,7 @@ public sealed class RewardsTestHost : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         CultureInfo.CurrentCulture = _culture;
         if (_dataDirectory != null && Directory.Exists(_dataDirectory)) Directory.Delete(_dataDirectory, recursive: true);
-    }
-
-    private static void ResetStatics()
-    {
-        MyEngine.ResetForTests();
-        GameAnalytics.ResetForTests();
-        HearthInit.ResetForTests();
-        ServerTime.THIS = null;
     }
 }

@@ -15,7 +15,8 @@ public sealed class MedraWorkerDispatcher : IMedraDispatcher
     private MedraWorkerDispatcher()
     {
         var thread = new Thread(Run) { IsBackground = true, Name = "Medra notifications" };
-        thread.Start();
+        // The thread serves every loop of the process, so it must not carry the loop of whoever started it first.
+        using (ExecutionContext.SuppressFlow()) thread.Start();
     }
 
     public static MedraWorkerDispatcher Shared => SharedInstance.Value;
