@@ -214,7 +214,7 @@ public sealed class IAPManager : Component
     {
         MyEngine.AddCoins(coins);
         MyEngine.SaveData();
-        ShowSuccess(string.Format(CultureInfo.CurrentCulture, Localization.Get("Shop/CoinsReceived"), coins));
+        ShowSuccess(PhraseFormat.Counted("Shop/CoinsReceived", coins));
         GameAnalytics.OnStoreEvent("free_coins_received");
         Log.Info("reward-coins - onFinished");
     }
@@ -235,7 +235,7 @@ public sealed class IAPManager : Component
     }
 
     private static string PackMessage(BoosterPack pack) =>
-        string.Format(CultureInfo.CurrentCulture, Localization.Get("Shop/PackReceived"), pack.Count, Localization.Get(BoosterNames.Phrase(pack.Type)));
+        PhraseFormat.Format(Localization.Get("Shop/PackReceived", "{0} added"), "{0} added", PhraseFormat.Counted(BoosterNames.CountedPhrase(pack.Type), pack.Count));
 
     // A shop button whose text does not parse is a fault of the scene: nothing is asked or changed.
     private static void RefuseSceneData(string operation, string error) =>
