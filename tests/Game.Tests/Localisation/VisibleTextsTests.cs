@@ -11,6 +11,7 @@ using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Tests.Garden;
 using MarbleGarden.Game.Tests.Level;
@@ -135,6 +136,17 @@ public sealed class VisibleTextsTests : IDisposable
                     // Claiming fills the prize window and turns the calendar's line into the wait for the next prize.
                     m.Calendar.buttonClaim!.OnClick.Invoke();
                     m.Step(3);
+                    Collect(m.Host, texts);
+                    // The shop's messages count what was bought: a pack, then a single coin from a video.
+                    m.Menu.OpenShop();
+                    m.Step();
+                    var shop = m.Host.FindObjectOfType<IAPManager>()!;
+                    shop.AdsPowerupsBoosterByCoins("Slow;3;30");
+                    m.Step();
+                    Collect(m.Host, texts);
+                    shop.AdsPowerupsCoins(1);
+                    m.Ads.Finish();
+                    m.Step(2);
                     Collect(m.Host, texts);
                 }
                 break;
