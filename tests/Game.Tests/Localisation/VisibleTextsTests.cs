@@ -46,7 +46,7 @@ public sealed class VisibleTextsTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var language in Localization.Languages)
-            foreach (var screen in new[] { "menu", "garden", "rewards", "level", "level end", "unplayable level", "engine demo" })
+            foreach (var screen in new[] { "menu", "garden", "rewards", "first level", "level", "level end", "unplayable level", "engine demo" })
                 data.Add(language, screen);
         return data;
     }
@@ -195,6 +195,13 @@ public sealed class VisibleTextsTests : IDisposable
                     l.Step(3);
                     l.Screen.Pause();
                     l.Step();
+                    Collect(l.Host, texts);
+                }
+                break;
+            case "first level":
+                using (var l = new LevelScreenScene(level: 1, adTexts: AdsSetup.Texts()))
+                {
+                    l.Step(3);
                     Collect(l.Host, texts);
                 }
                 break;
