@@ -82,8 +82,10 @@ public sealed class VisibleTextsTests : IDisposable
         Assert.True(missing.Count == 0, "counted phrases without a form:\n" + string.Join("\n", missing));
     }
 
+    // The game's own counted phrases; other tests add "Test/…" ones to the shared table.
     private static List<string> CountedPhrases() =>
-        Localization.AllPhrases().Where(p => p.Contains('#')).Select(p => p[..p.IndexOf('#')]).Distinct().ToList();
+        Localization.AllPhrases().Where(p => p.Contains('#') && !p.StartsWith("Test/", StringComparison.Ordinal))
+            .Select(p => p[..p.IndexOf('#')]).Distinct().ToList();
 
     private static readonly Dictionary<string, (string Phrase, string Form, Regex Pattern)[]> FormsByLanguage = new();
 
