@@ -27,7 +27,7 @@ public sealed class IAPManager : Component
 
     /// <summary>How long the balance flashes after a press on a pack the player cannot afford, in real seconds.</summary>
     public const float BALANCE_FLASH_SECONDS = 0.9f;
-    private const float FlashPeriod = 0.15f;
+    private const float FlashPeriod = 0.3f;
     private static readonly Color FlashColor = new(1f, 0.3f, 0.25f);
     private Color _balanceColor = Color.White;
     private float _flashLeft;
@@ -261,13 +261,17 @@ public sealed class IAPManager : Component
         Host?.FindObjectOfType<ICoinsCounter>()?.ShowCoins();
     }
 
+    // Red pulses that swell the balance a little and die away into its own colour.
     private void StepFlash(float dt)
     {
         _flashLeft = MathF.Max(0f, _flashLeft - dt);
         if (coinsText == null) return;
-        var on = _flashLeft > 0f && (int)((BALANCE_FLASH_SECONDS - _flashLeft) / FlashPeriod) % 2 == 0;
-        coinsText.Color = on ? FlashColor : _balanceColor;
-        coinsText.Transform.LocalScale = on ? new System.Numerics.Vector3(1.15f, 1.15f, 1f) : System.Numerics.Vector3.One;
+        var elapsed = BALANCE_FLASH_SECONDS - _flashLeft;
+        var pulse = _flashLeft > 0f ? MathF.Abs(MathF.Cos(MathF.PI * elapsed / FlashPeriod)) * (_flashLeft / BALANCE_FLASH_SECONDS) : 0f;
+        var c = _balanceColor;
+        coinsText.Color = new Color(c.R + (FlashColor.R - c.R) * pulse, c.G + (FlashColor.G - c.G) * pulse, c.B + (FlashColor.B - c.B) * pulse, c.A);
+        var scale = 1f + 0.15f * pulse;
+        coinsText.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     private static string PackMessage(BoosterPack pack) =>
