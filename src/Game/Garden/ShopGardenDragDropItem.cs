@@ -51,6 +51,7 @@ public sealed class ShopGardenDragDropItem : Component, IBeginDragHandler, IDrag
         var input = host.Input;
         var at = host.Ui.ScreenToCanvas(input.PointerPosition);
         Transform.Position = new Vector3(at, Transform.Position.Z);
+        KeepHintOnScreen(at);
         if (input.GetButtonDown(PointerButton.Primary)) _pressed = true;
         else if (input.GetButtonUp(PointerButton.Primary) && _pressed)
         {
@@ -58,6 +59,20 @@ public sealed class ShopGardenDragDropItem : Component, IBeginDragHandler, IDrag
             PlaceUnderPointer();
         }
     }
+
+    // Below the icon, moved aside at the screen's edges and above the icon at the bottom, so it is always read whole.
+    private void KeepHintOnScreen(Vector2 at)
+    {
+        if (hint?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } plate) return;
+        const float Margin = 8f;
+        var half = plate.SizeDelta * 0.5f;
+        var x = Math.Clamp(at.X, Margin + half.X, ScreenInfo.ReferenceWidth - Margin - half.X) - at.X;
+        var below = -HintDistance;
+        var y = at.Y + below - half.Y < Margin ? HintDistance : below;
+        plate.AnchoredPosition = new Vector2(x, y);
+    }
+
+    private const float HintDistance = 128f;
 
     /// <summary>A click while carried: into the box under the icon when it takes the item; anywhere else nothing happens.</summary>
     private void PlaceUnderPointer()
