@@ -9,6 +9,19 @@ internal static class KeyMap
     /// <summary>Indexed by <see cref="Key"/>; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
     public static readonly KeyboardKey[] ByKey = Build();
 
+    private static readonly Dictionary<int, Key> ByCode = BuildReverse();
+
+    /// <summary>The engine's key for a window-system key code; <see cref="Key.None"/> for one the game does not use.</summary>
+    public static Key ToKey(int code) => ByCode.GetValueOrDefault(code, Key.None);
+
+    private static Dictionary<int, Key> BuildReverse()
+    {
+        var codes = new Dictionary<int, Key>();
+        for (var k = 1; k < ByKey.Length; k++)
+            if (ByKey[k] != KeyboardKey.Null) codes[(int)ByKey[k]] = (Key)k;
+        return codes;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[(int)Key.Count];

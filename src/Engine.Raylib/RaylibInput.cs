@@ -31,6 +31,14 @@ public sealed class RaylibInput
         var wheel = GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
+        // The key queue holds every press since the last poll, so a key pressed and released within one frame
+        // still counts once; the held state comes after it. Mouse buttons have no such queue in this backend: a
+        // press and release that land between two polls cannot be seen.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = KeyMap.ToKey(code);
+            if (key != Key.None) input.SetKey(key, true);
+        }
         var keys = KeyMap.ByKey;
         for (var k = 1; k < keys.Length; k++) input.SetKey((Key)k, IsKeyDown(keys[k]));
 

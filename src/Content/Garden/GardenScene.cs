@@ -22,10 +22,10 @@ public static class GardenScene
     /// <summary>Where each position's pot stands, in world units; the shelf row is drawn behind the ground row.</summary>
     public static readonly (PotPositionNum Num, Vector3 At)[] Positions =
     [
-        (PotPositionNum.Position1, new Vector3(-2.2f, -3.15f, 0f)),
-        (PotPositionNum.Position2, new Vector3(2.2f, -3.15f, 0f)),
-        (PotPositionNum.Position3, new Vector3(-6.4f, -3.15f, 0f)),
-        (PotPositionNum.Position4, new Vector3(6.4f, -3.15f, 0f)),
+        (PotPositionNum.Position1, new Vector3(-2.2f, -2.8f, 0f)),
+        (PotPositionNum.Position2, new Vector3(2.2f, -2.8f, 0f)),
+        (PotPositionNum.Position3, new Vector3(-6.4f, -2.8f, 0f)),
+        (PotPositionNum.Position4, new Vector3(6.4f, -2.8f, 0f)),
         (PotPositionNum.Position5, new Vector3(0f, 0.35f, 2f)),
         (PotPositionNum.Position6, new Vector3(-4.3f, 0.35f, 2f)),
         (PotPositionNum.Position7, new Vector3(4.3f, 0.35f, 2f)),

@@ -131,9 +131,16 @@ public static class GardenUi
         var effectImage = Picture(effect, null, new Color(1f, 1f, 0.8f, 0.45f));
         var icon = Node(null, "Icon", root.Transform, Centre, new Vector2(150f, 150f), Vector2.Zero);
         var iconImage = Picture(icon, null, raycast: true);
+        // What to do with the icon, below it, while it follows the pointer.
+        var hint = Node(null, "Hint", root.Transform, Centre, new Vector2(420f, 76f), new Vector2(0f, -128f));
+        Picture(hint, GardenArt.Panel(420, 76, new Color(0.12f, 0.1f, 0.08f, 0.82f), ButtonBorder));
+        var hintText = Label(null, "Text", hint.Transform, string.Empty, 24f, TextAnchor.MiddleCenter, Color.White);
+        hintText.RectTransform.OffsetMin = new Vector2(12f, 6f);
+        hintText.RectTransform.OffsetMax = new Vector2(-12f, -6f);
         var item = root.AddComponent<ShopGardenDragDropItem>();
         item.uiIcon = iconImage;
         item.uiEffectIcon = effectImage;
+        item.hint = hintText;
         return item;
     }
 

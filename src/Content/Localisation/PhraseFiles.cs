@@ -7,6 +7,8 @@ namespace MarbleGarden.Content.Localisation;
 /// <summary>
 /// Loads the phrase files shipped under <c>Localisation/Phrases/*.json</c>: each file maps phrase names to their
 /// texts by language, <c>{"Menu/Map": {"en": "Map", "ru": "Карта"}}</c>. One file per part of the game.
+/// A counted phrase gives each language its forms by plural category:
+/// <c>{"Shop/CoinsReceived": {"en": {"one": "+{0} coin", "other": "+{0} coins"}, "ru": {"one": …, "few": …, "many": …}}}</c>.
 /// </summary>
 public static class PhraseFiles
 {
@@ -42,10 +44,10 @@ public static class PhraseFiles
 
     public static int LoadText(string fileName, string json)
     {
-        Dictionary<string, Dictionary<string, string>>? parsed;
+        Dictionary<string, Dictionary<string, JsonElement>>? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json);
+            parsed = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, JsonElement>>>(json);
         }
         catch (JsonException e)
         {
@@ -60,10 +62,37 @@ public static class PhraseFiles
             foreach (var (language, text) in texts)
             {
                 if (!byLanguage.TryGetValue(language, out var list)) byLanguage[language] = list = new();
-                list.Add(new(phrase, text ?? string.Empty));
+                switch (text.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        list.Add(new(phrase, text.GetString() ?? string.Empty));
+                        break;
+                    case JsonValueKind.Object:
+                        AddForms(fileName, phrase, language, text, list);
+                        break;
+                    case JsonValueKind.Null:
+                        list.Add(new(phrase, string.Empty));
+                        break;
+                    default:
+                        Log.Error($"Phrase file '{fileName}': '{phrase}' in '{language}' is neither a text nor a set of counted forms");
+                        break;
+                }
             }
         }
         foreach (var (language, list) in byLanguage) Localization.AddPhrases(language, list);
         return parsed.Count;
+    }
+
+    private static void AddForms(string fileName, string phrase, string language, JsonElement forms, List<KeyValuePair<string, string>> into)
+    {
+        foreach (var form in forms.EnumerateObject())
+        {
+            if (!PluralRules.TryParse(form.Name, out var category) || form.Value.ValueKind != JsonValueKind.String)
+            {
+                Log.Error($"Phrase file '{fileName}': '{phrase}' in '{language}' has a form '{form.Name}' that is not one, few, many or other with a text");
+                continue;
+            }
+            into.Add(new(Localization.FormName(phrase, category), form.Value.GetString() ?? string.Empty));
+        }
     }
 }

@@ -141,7 +141,7 @@ public static class MenuSceneBuilder
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(menu.GuideToggleChanged);
-        Label("Label", guide.Transform, Localization.Get("Menu/NoGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(260f, 36f), TextAnchor.MiddleLeft);
+        Label("Label", guide.Transform, Localization.Get("Level/HideGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(260f, 36f), TextAnchor.MiddleLeft);
 
         // Rate, more games, quit.
         MenuUi.Button("Rate", main, MenuIcons.Rate(60), BottomRight, new Vector2(-190f, 40f), new Vector2(60f, 60f)).OnClick.AddListener(menu.RateUs);

@@ -18,6 +18,8 @@ public static class ShopDialogBuilder
 {
     private const int ItemWidth = 190;
     private const int ItemHeight = 196;
+    // Light enough that the red price of a pack out of reach still reads on it.
+    private static readonly Color UnavailablePlate = new(0.8f, 0.79f, 0.76f);
 
     public static ShopDialog Build(Transform parent, ShopOffers? offers = null)
     {
@@ -79,12 +81,25 @@ public static class ShopDialogBuilder
             var item = Item(row.Transform, "Pack" + i.ToString(CultureInfo.InvariantCulture), i, count);
             var ok = ShopArguments.TryParsePackWithPrice(text, out var p, out var error);
             if (!ok) Log.Error($"Shop offer \"{text}\" for coins does not parse: {error}");
-            PackIcon(item.Transform, ok ? p.Type : BoosterType.None);
+            var icon = PackIcon(item.Transform, ok ? p.Type : BoosterType.None);
             Caption(item.Transform, ok ? PackCaption(p) : "?");
-            var buy = MenuUi.Button("Buy", item.Transform, MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f)), Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
+            var plate = MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f));
+            var buy = MenuUi.Button("Buy", item.Transform, plate, Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
             Picture("Coin", buy.Transform, MenuArt.Coin(32), new Vector2(0f, 0.5f), new Vector2(30f, 2f), new Vector2(32f, 32f));
-            Label("Price", buy.Transform, ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(16f, 2f), new Vector2(90f, 44f));
+            var price = Label("Price", buy.Transform, ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(16f, 2f), new Vector2(90f, 44f));
             buy.OnClick.AddListener(() => shop.AdsPowerupsBoosterByCoins(text));
+            if (ok)
+            {
+                var look = item.AddComponent<CoinPackButton>();
+                look.price = p.Price;
+                look.plate = buy.GameObject.GetComponent<Image>();
+                look.plateSprite = plate;
+                look.unavailablePlateSprite = MenuArt.ButtonPlate(150, 52, UnavailablePlate);
+                look.icon = icon;
+                look.priceText = price;
+                look.priceColor = Color.White;
+                shop.coinPacks.Add(look);
+            }
         }
         shop.ItemPackBuyBoostrByCoins = byCoins;
 
@@ -121,7 +136,7 @@ public static class ShopDialogBuilder
         return item;
     }
 
-    private static void PackIcon(Transform item, BoosterType type) =>
+    private static Image PackIcon(Transform item, BoosterType type) =>
         Picture("Icon", item, MenuIcons.Booster(type, 84), Top, new Vector2(0f, -54f), new Vector2(84f, 84f));
 
     private static void FreeBoostersIcons(Transform item)

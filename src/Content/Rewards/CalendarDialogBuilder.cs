@@ -54,7 +54,7 @@ public static class CalendarDialogBuilder
         var rewards = root.AddComponent<DailyRewards>();
         rewards.keepOpen = CalendarSettings.KeepOpen;
         foreach (var p in CalendarSettings.Prizes)
-            rewards.rewards.Add(new Reward { unit = p.Unit, reward = p.Amount, sprite = RewardArt.Booster(p.Icon), title = Localization.Get(p.NamePhrase) });
+            rewards.rewards.Add(new Reward { unit = p.Unit, reward = p.Amount, sprite = RewardArt.Booster(p.Icon), title = Localization.Get(p.NamePhrase), countedTitle = RewardPhrases.Counted(p.NamePhrase) });
 
         var ui = root.AddComponent<DailyRewardsInterface>();
         ui.canvas = canvas;

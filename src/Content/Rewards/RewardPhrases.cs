@@ -22,4 +22,7 @@ public static class RewardPhrases
     public const string Showcase = "Rewards/Showcase";
     public const string Balance = "Rewards/Balance";
     public const string WheelLocked = "Rewards/WheelLocked";
+
+    /// <summary>The counted phrase of a prize kind: "Rewards/RainbowBall" → "Rewards/RainbowBall/Counted".</summary>
+    public static string Counted(string namePhrase) => namePhrase + "/Counted";
 }

@@ -6,6 +6,7 @@ using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Shooter;
 
 namespace MarbleGarden.Content.Scenes;
@@ -90,15 +91,94 @@ public static class LevelFeatureBuilder
     private static void AddHand(Scene scene, LevelDefinition level, GameArt art)
     {
         var hand = scene.CreateObject("Hand");
-        // Below and to the right of the shooter, its finger pointing at it.
-        hand.Transform.Position = new Vector3(level.shooter.position + new Vector2(1.3f, -1.3f), -2f);
-        hand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 45f * Mathf.Deg2Rad);
+        var from = new Vector3(level.shooter.position + new Vector2(0.9f, -0.9f), -2f);
+        var to = new Vector3(AimPoint(level), -2f);
+        hand.Transform.Position = from;
         hand.AddComponent<CircleCollider2D>().Radius = 0.7f;
         var look = hand.AddComponent<SpriteRenderer>();
         look.Sprite = art.Hand;
         look.SortingLayerName = SortingLayers.Front;
-        hand.AddComponent<HandNudge>();
-        scene.CreateObject("TutorialFirstLevel").AddComponent<TutorialFirstLevel>()._handImage = hand;
+
+        // The words of the move under the shooter, white on a dark plate so they read over any track.
+        var caption = scene.CreateObject("HandCaption");
+        caption.Transform.Position = new Vector3(CaptionPlace(level), -2f);
+        var plate = caption.AddComponent<SpriteRenderer>();
+        plate.Sprite = CaptionPlate.Value;
+        plate.Color = new Color(0.08f, 0.07f, 0.06f, 0.72f);
+        plate.SortingLayerName = SortingLayers.Front;
+        plate.SortingOrder = 1;
+        var text = scene.CreateObject("Text", caption.Transform).AddComponent<TextMesh>();
+        text.Text = Localization.Get("Level/HandAim", "Aim at the chain,\nrelease to fire");
+        text.FontSize = 0.42f;
+        text.SortingLayerName = SortingLayers.Front;
+        text.SortingOrder = 2;
+
+        var tutorial = scene.CreateObject("TutorialFirstLevel").AddComponent<TutorialFirstLevel>();
+        tutorial._handImage = hand;
+        tutorial.caption = caption;
+        tutorial.aimFrom = from;
+        tutorial.aimAt = to;
+    }
+
+    private static readonly Vector2 CaptionSize = new(4.8f, 1.28f);
+
+    private static readonly Lazy<Sprite> CaptionPlate = new(() =>
+        Sprite.Whole(ProceduralArt.RoundedRect(240, 64, 24f, Color.White), 240f / CaptionSize.X));
+
+    // A point of the first quarter of the track, nearest the shooter but a glide away: the chain is there early.
+    private static Vector2 AimPoint(LevelDefinition level)
+    {
+        var shooter = level.shooter.position;
+        var best = shooter + new Vector2(0f, 3f);
+        var bestDistance = float.MaxValue;
+        var half = TrackGeometry.ViewHalfExtents(level.orthographicSize);
+        foreach (var track in level.tracks)
+        {
+            var points = TrackGeometry.JoinedPoints(track);
+            var firstQuarter = TrackGeometry.PolylineLength(points) * 0.25f;
+            var along = 0f;
+            for (var i = 1; i < points.Count && along < firstQuarter; i++)
+            {
+                var p = points[i];
+                along += Vector2.Distance(points[i - 1], p);
+                var d = Vector2.Distance(p, shooter);
+                if (d >= 2.5f && d < bestDistance && TrackGeometry.IsInsideView(p, half - Vector2.One))
+                {
+                    best = p;
+                    bestDistance = d;
+                }
+            }
+        }
+        return best;
+    }
+
+    // Below the shooter, else above, beside it, or in a corner: the first place where the caption leaves the track clear.
+    private static Vector2 CaptionPlace(LevelDefinition level)
+    {
+        var shooter = level.shooter.position;
+        var half = TrackGeometry.ViewHalfExtents(level.orthographicSize);
+        Vector2[] places =
+        [
+            shooter + new Vector2(0f, -2.2f), shooter + new Vector2(0f, 2.2f), shooter + new Vector2(3.8f, 0f), shooter + new Vector2(-3.8f, 0f),
+            new(-half.X + 3f, -half.Y + 1.6f), new(half.X - 3f, -half.Y + 1.6f), new(-half.X + 3f, half.Y - 2.2f), new(half.X - 3f, half.Y - 2.2f),
+        ];
+        var tracks = level.tracks.Select(TrackGeometry.JoinedPoints).ToList();
+        foreach (var place in places)
+            if (ClearOfTracks(place, tracks)) return place;
+        return places[0];
+    }
+
+    private static bool ClearOfTracks(Vector2 centre, List<List<Vector2>> tracks)
+    {
+        const float Clearance = 0.75f;
+        for (var x = -2; x <= 2; x++)
+            for (var y = -1; y <= 1; y++)
+            {
+                var p = centre + new Vector2(x * CaptionSize.X / 4f, y * CaptionSize.Y / 2f);
+                foreach (var points in tracks)
+                    if (TrackGeometry.DistanceToPolyline(p, points) < Clearance) return false;
+            }
+        return true;
     }
 
     private static GameObject Place(GameObject go, LevelArea area)

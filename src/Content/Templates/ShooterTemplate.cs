@@ -50,6 +50,10 @@ public static class ShooterTemplate
         var second = Child(root, "SecondPosition");
         second.Tag = PlayerController.SecondPositionTag;
         second.Transform.LocalPosition = SecondSlot;
+        // A dark rim and a light ring behind each slot, so a ball of any colour stands out on the shooter's body.
+        // Siblings of the slots, not children: a slot's first child is its ball.
+        SlotBacking(root, "FirstBacking", FirstSlot);
+        SlotBacking(root, "SecondBacking", SecondSlot);
 
         var sight = Child(root, "Crosshair");
         sight.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
@@ -118,6 +122,27 @@ public static class ShooterTemplate
         glow.StartColor = new Color(0.4f, 0.6f, 1f, 0.5f);
         glow.SortingLayerName = SortingLayers.Front;
         return root;
+    }
+
+    private const float BallDiameter = 2f * PoolTemplates.ChainBallRadius;
+    private static readonly Lazy<(Sprite Rim, Sprite Ring)> Backing = new(() =>
+        (Sprite.Whole(ProceduralArt.Disc(64), 64f / (BallDiameter * 1.16f)),
+         Sprite.Whole(ProceduralArt.Ring(64, 0.16f), 64f / (BallDiameter * 1.36f))));
+
+    private static void SlotBacking(GameObject root, string name, Vector3 at)
+    {
+        var backing = Child(root, name);
+        backing.Transform.LocalPosition = at;
+        var ring = Child(backing, "Ring").AddComponent<SpriteRenderer>();
+        ring.Sprite = Backing.Value.Ring;
+        ring.Color = new Color(1f, 0.97f, 0.85f, 0.9f);
+        ring.SortingLayerName = SortingLayers.Default;
+        ring.SortingOrder = 23;
+        var rim = Child(backing, "Rim").AddComponent<SpriteRenderer>();
+        rim.Sprite = Backing.Value.Rim;
+        rim.Color = new Color(0.07f, 0.05f, 0.04f, 0.9f);
+        rim.SortingLayerName = SortingLayers.Default;
+        rim.SortingOrder = 24;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -6,11 +6,17 @@ namespace MarbleGarden.Engine.Input;
 /// One frame's input snapshot. The backend (or a test script) sets the current state before the frame runs;
 /// "pressed" and "released" compare it with the previous frame. Pointer positions are screen pixels of the game's
 /// viewport, origin at the bottom left, y up.
+/// A key or button set down and up again between two frames is not lost: it is down for the frame that follows
+/// and up for the one after, so it is pressed once and released once.
 /// </summary>
 public sealed class InputState
 {
+    private readonly bool[] _rawKeys = new bool[(int)Key.Count];
+    private readonly bool[] _keyLatch = new bool[(int)Key.Count];
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    private readonly bool[] _setButtons = new bool[3];
+    private readonly bool[] _buttonLatch = new bool[3];
     private readonly bool[] _rawButtons = new bool[3];
     private readonly bool[] _prevRawButtons = new bool[3];
     private readonly bool[] _buttons = new bool[3];
@@ -50,6 +56,8 @@ public sealed class InputState
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
         Array.Copy(_rawButtons, _prevRawButtons, _rawButtons.Length);
         Array.Copy(_pad, _prevPad, _pad.Length);
+        Array.Clear(_keyLatch);
+        Array.Clear(_buttonLatch);
         _pendingScroll = 0f;
     }
 
@@ -62,6 +70,8 @@ public sealed class InputState
     /// </summary>
     public void Commit(float unscaledDeltaTime, int width, int height)
     {
+        for (var i = 0; i < _keys.Length; i++) _keys[i] = _rawKeys[i] || _keyLatch[i];
+        for (var i = 0; i < _rawButtons.Length; i++) _rawButtons[i] = _setButtons[i] || _buttonLatch[i];
         var mouseDelta = _mouseSeen ? _pendingPointer - _mouse : Vector2.Zero;
         _mouse = _pendingPointer;
         _mouseSeen = true;
@@ -91,8 +101,19 @@ public sealed class InputState
 
     public void SetPointer(Vector2 screenPosition) => _pendingPointer = screenPosition;
     public void SetPointerPresent(bool present) => _pendingPointerPresent = present;
-    public void SetButton(PointerButton button, bool down) => _rawButtons[(int)button] = down;
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    /// <summary>Sets a pointer button's state; a press is kept for the next frame even if the button is up again by then.</summary>
+    public void SetButton(PointerButton button, bool down)
+    {
+        _setButtons[(int)button] = down;
+        if (down) _buttonLatch[(int)button] = true;
+    }
+
+    /// <summary>Sets a key's state; a press is kept for the next frame even if the key is up again by then.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        _rawKeys[(int)key] = down;
+        if (down) _keyLatch[(int)key] = true;
+    }
     public void AddScroll(float delta) => _pendingScroll += delta;
     public void SetFocus(bool focused) => HasFocus = focused;
 
@@ -111,7 +132,11 @@ public sealed class InputState
     /// <summary>Releases everything held, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
+        Array.Clear(_rawKeys);
+        Array.Clear(_keyLatch);
         Array.Clear(_keys);
+        Array.Clear(_setButtons);
+        Array.Clear(_buttonLatch);
         Array.Clear(_rawButtons);
         Array.Clear(_buttons);
         Array.Clear(_pad);

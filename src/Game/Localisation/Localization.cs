@@ -115,6 +115,28 @@ public static class Localization
         }
     }
 
+    /// <summary>The table name of one form of a counted phrase: "Rewards/RainbowBall/Counted#few".</summary>
+    public static string FormName(string phrase, PluralCategory category) => phrase + "#" + PluralRules.Name(category);
+
+    /// <summary>
+    /// The pattern of the counted phrase <paramref name="phrase"/> for <paramref name="count"/> in the current
+    /// language, chosen by its plural rules; a form the language lacks falls back to its "other" form, then to
+    /// English. A phrase no language counts shows its own name (logged once).
+    /// </summary>
+    public static string GetCounted(string phrase, long count)
+    {
+        lock (Gate)
+        {
+            if (Tables.TryGetValue(_language, out var table) && TryForm(table, phrase, PluralRules.For(_language, count), out var text)) return text;
+            if (Tables.TryGetValue(English, out var en) && TryForm(en, phrase, PluralRules.For(English, count), out var fallback)) return fallback;
+            if (ReportedMissing.Add(phrase)) Log.Warning($"Counted phrase '{phrase}' has no forms");
+            return phrase;
+        }
+    }
+
+    private static bool TryForm(Dictionary<string, string> table, string phrase, PluralCategory category, out string text) =>
+        table.TryGetValue(FormName(phrase, category), out text!) || table.TryGetValue(FormName(phrase, PluralCategory.Other), out text!);
+
     /// <summary>Whether <paramref name="language"/> has its own text for <paramref name="phrase"/>.</summary>
     public static bool Has(string language, string phrase)
     {

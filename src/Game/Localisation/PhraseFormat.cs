@@ -27,6 +27,10 @@ public static class PhraseFormat
         }
     }
 
+    /// <summary>A counted phrase filled with its count, in the form the count takes: "1 Rainbow ball", "5 радужных шаров".</summary>
+    public static string Counted(string phrase, long count) =>
+        Format(Localization.GetCounted(phrase, count), "{0} " + phrase, count);
+
     /// <summary>A whole number with the digit grouping of the current language ("12,345"; "12 345" in Russian).</summary>
     public static string Grouped(long value) => value.ToString("#,0", Localization.Culture);
 

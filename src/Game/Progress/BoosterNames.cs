@@ -12,4 +12,7 @@ public static class BoosterNames
         BoosterType.Explosion => "Booster/Explosion",
         _ => "Booster/None",
     };
+
+    /// <summary>The counted phrase of the kind: "3 Bomb boosters".</summary>
+    public static string CountedPhrase(BoosterType type) => Phrase(type) + "/Counted";
 }

@@ -22,6 +22,18 @@ public sealed class IAPManager : Component
     public GameObject? ItemPackBuyBoostrByCoins;
     /// <summary>The balance shown inside the shop, when the panel has one.</summary>
     public Text? coinsText;
+    /// <summary>The packs sold for coins, shown unavailable while the balance is short of their price.</summary>
+    public readonly List<CoinPackButton> coinPacks = new();
+
+    /// <summary>How long the balance flashes after a press on a pack the player cannot afford, in real seconds.</summary>
+    public const float BALANCE_FLASH_SECONDS = 0.9f;
+    private const float FlashPeriod = 0.3f;
+    private static readonly Color FlashColor = new(1f, 0.3f, 0.25f);
+    private Color _balanceColor = Color.White;
+    private float _flashLeft;
+
+    /// <summary>True while the balance flashes for a pack that costs more than it holds.</summary>
+    public bool BalanceFlashing => _flashLeft > 0f;
 
     // Written by the ad callbacks, read and cleared by the frame step. The amount is written before the flag
     // (a volatile write), so a frame that sees the flag also sees the amount of the same outcome.
@@ -51,6 +63,7 @@ public sealed class IAPManager : Component
     {
         _onVideoFinished = OnVideoFinished;
         _onVideoCancelled = OnVideoCancelled;
+        if (coinsText != null) _balanceColor = coinsText.Color;
         if (dialogSuccess != null && !_subscribed)
         {
             dialogSuccess.CloseCallback += InitMyShop;
@@ -66,6 +79,7 @@ public sealed class IAPManager : Component
 
     protected override void Update()
     {
+        if (_flashLeft > 0f) StepFlash(Time.UnscaledDeltaTime);
         if (!AwaitToFinishedRewardedAd) return;
         if (RewardedAmount > 0)
         {
@@ -81,6 +95,12 @@ public sealed class IAPManager : Component
             cancel?.Invoke();
         }
         AwaitToFinishedRewardedAd = false;
+    }
+
+    protected override void OnDisable()
+    {
+        _flashLeft = 0f;
+        StepFlash(0f);
     }
 
     protected override void OnDestroy()
@@ -149,6 +169,9 @@ public sealed class IAPManager : Component
         if (session.MyCoins < pack.Price)
         {
             Log.Warning("Coins problem");
+            // Nothing is bought and no dialog shows; the balance flashes to say what is missing.
+            _flashLeft = BALANCE_FLASH_SECONDS;
+            StepFlash(0f);
             return;
         }
         MyEngine.AddBooster(pack.Type, pack.Count);
@@ -214,7 +237,7 @@ public sealed class IAPManager : Component
     {
         MyEngine.AddCoins(coins);
         MyEngine.SaveData();
-        ShowSuccess(string.Format(CultureInfo.CurrentCulture, Localization.Get("Shop/CoinsReceived"), coins));
+        ShowSuccess(PhraseFormat.Counted("Shop/CoinsReceived", coins));
         GameAnalytics.OnStoreEvent("free_coins_received");
         Log.Info("reward-coins - onFinished");
     }
@@ -231,11 +254,28 @@ public sealed class IAPManager : Component
 
     private void ShowBalance()
     {
-        if (coinsText != null) coinsText.Value = MyEngine.Session.MyCoins.ToString(CultureInfo.InvariantCulture);
+        var coins = MyEngine.Session.MyCoins;
+        if (coinsText != null) coinsText.Value = coins.ToString(CultureInfo.InvariantCulture);
+        foreach (var pack in coinPacks) pack.Refresh(coins);
+        // The scene's own counter behind the shop follows at once, not only when the shop closes.
+        Host?.FindObjectOfType<ICoinsCounter>()?.ShowCoins();
+    }
+
+    // Red pulses that swell the balance a little and die away into its own colour.
+    private void StepFlash(float dt)
+    {
+        _flashLeft = MathF.Max(0f, _flashLeft - dt);
+        if (coinsText == null) return;
+        var elapsed = BALANCE_FLASH_SECONDS - _flashLeft;
+        var pulse = _flashLeft > 0f ? MathF.Abs(MathF.Cos(MathF.PI * elapsed / FlashPeriod)) * (_flashLeft / BALANCE_FLASH_SECONDS) : 0f;
+        var c = _balanceColor;
+        coinsText.Color = new Color(c.R + (FlashColor.R - c.R) * pulse, c.G + (FlashColor.G - c.G) * pulse, c.B + (FlashColor.B - c.B) * pulse, c.A);
+        var scale = 1f + 0.15f * pulse;
+        coinsText.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     private static string PackMessage(BoosterPack pack) =>
-        string.Format(CultureInfo.CurrentCulture, Localization.Get("Shop/PackReceived"), pack.Count, Localization.Get(BoosterNames.Phrase(pack.Type)));
+        PhraseFormat.Format(Localization.Get("Shop/PackReceived", "{0} added"), "{0} added", PhraseFormat.Counted(BoosterNames.CountedPhrase(pack.Type), pack.Count));
 
     // A shop button whose text does not parse is a fault of the scene: nothing is asked or changed.
     private static void RefuseSceneData(string operation, string error) =>

@@ -22,7 +22,7 @@ namespace MarbleGarden.Game.Progress;
 /// <see cref="worldsContainer"/>) has 0 background, 1 level buttons, 3 title bar with the title as its second child;
 /// a level button has 1 number, 2 marker, 3 lock, 4 stars.
 /// </remarks>
-public sealed class TessilMenu : Component, IMenuController, IMenuShop
+public sealed class TessilMenu : Component, IMenuController, IMenuShop, ICoinsCounter
 {
     public const string LOADING_ROUTINE = "LoadAsynchronously";
     public const float LOADING_DELAY = 1f;
@@ -115,7 +115,13 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop
             if (lastLevelCompleted >= WHEEL_FROM_LEVEL) Unlock(fortuneBtn);
         }
 
-        if (coinsText != null) coinsText.Value = s.MyCoins.ToString(CultureInfo.InvariantCulture);
+        ShowCoins();
+    }
+
+    /// <summary>Shows the balance on the menu's coin plate; the shop calls it after every purchase.</summary>
+    public void ShowCoins()
+    {
+        if (coinsText != null) coinsText.Value = MyEngine.Session.MyCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sets up the chapter tiles of the page shown.</summary>

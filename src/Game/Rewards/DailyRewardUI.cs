@@ -41,7 +41,7 @@ public sealed class DailyRewardUI : Component
         {
             var amount = reward.reward.ToString(CultureInfo.InvariantCulture);
             textReward.Value = reward.reward > 0
-                ? (showRewardName ? amount + " " + reward.DisplayName : amount)
+                ? (showRewardName ? reward.CountedName : amount)
                 : reward.DisplayName;
         }
         if (imageReward != null) imageReward.Sprite = reward.sprite;

@@ -172,7 +172,7 @@ public sealed class DailyRewardsInterface : Component
         if (textReward != null)
         {
             textReward.Value = reward.reward > 0
-                ? string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}!", Localization.Get(YOU_GOT), reward.reward, reward.DisplayName)
+                ? Localization.Get(YOU_GOT) + " " + reward.CountedName + "!"
                 : Localization.Get(YOU_GOT) + " " + reward.DisplayName + "!";
         }
     }

@@ -22,7 +22,7 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int GardenX = 310, GardenY = 620;
     private const int GardenShopX = 1212, GardenShopY = 128;
     private const int BrownPotX = 498, BrownPotY = 285;
-    private const int PositionOneX = 480, PositionOneY = 545;
+    private const int PositionOneX = 480, PositionOneY = 520;
 
     private static void Seed(TempFolder data, string record)
     {
@@ -163,7 +163,7 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         game.WaitForScreen("Garden");
         var garden = game.ScreenPicture("Garden");
         ScreenLooks.AssertShows(garden, "Garden");
-        Assert.True(ScreenLooks.AddMarkerOnPositionOne(garden), $"position 1 shows no add-pot marker: {garden[480, 540]}");
+        Assert.True(ScreenLooks.AddMarkerOnPositionOne(garden), $"position 1 shows no add-pot marker: {garden[480, 515]}");
 
         const string placed = "garden_ps_Position1_Pot_clay_brown";
         for (var attempt = 0; attempt < 3 && !game.Game.Output.Contains(placed, StringComparison.Ordinal); attempt++)
@@ -179,7 +179,7 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         }
         game.Game.WaitForOutput(placed, TimeSpan.FromSeconds(1));
         var after = game.Snapshot();
-        Assert.True(ScreenLooks.PotOnPositionOne(after), $"no brown pot stands on position 1: {after[480, 540]}, {after[480, 560]}");
+        Assert.True(ScreenLooks.PotOnPositionOne(after), $"no brown pot stands on position 1: {after[480, 515]}, {after[480, 535]}");
         game.Quit();
 
         var positions = SavedRecord(data)["MyGarden"]!["PotPositionSaveModels"]!.AsArray();

@@ -41,7 +41,7 @@ public static class ScreenLooks
     }
 
     /// <summary>The add-pot marker of garden position 1 is white; a pot standing there is brown clay.</summary>
-    public static bool PotOnPositionOne(PngImage image) => Brown(image[480, 540]) && Brown(image[480, 560]);
+    public static bool PotOnPositionOne(PngImage image) => Brown(image[480, 515]) && Brown(image[480, 535]);
 
-    public static bool AddMarkerOnPositionOne(PngImage image) => White(image[480, 540]);
+    public static bool AddMarkerOnPositionOne(PngImage image) => White(image[480, 515]);
 }

@@ -36,6 +36,39 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_pack_out_of_reach_looks_unavailable_and_a_press_on_it_only_flashes_the_balance()
+    {
+        // 25 coins: Laser 2 for 20 is within reach, Slow 3 for 30 is not; after the Laser pack 5 are left.
+        using var f = new ShopFixture(25, Offers);
+        var slow = f.Find(ShopFixture.CoinPack(0)).Transform.Parent!.GameObject.GetComponent<CoinPackButton>()!;
+        var laser = f.Find(ShopFixture.CoinPack(1)).Transform.Parent!.GameObject.GetComponent<CoinPackButton>()!;
+        var balance = f.Find("Panel/Balance/Coins").GetComponent<MarbleGarden.Engine.UI.Text>()!;
+        Assert.Equal((false, true), (slow.Affordable, laser.Affordable));
+        Assert.Equal(CoinPackButton.PriceTooHigh, slow.priceText!.Color);
+        Assert.NotEqual(CoinPackButton.PriceTooHigh, laser.priceText!.Color);
+        Assert.NotSame(slow.plateSprite, slow.plate!.Sprite);
+
+        var before = balance.Color;
+        f.Tap(ShopFixture.CoinPack(0));
+        Assert.Equal((25, 1, 1, 1, 1), f.Stock);
+        Assert.False(f.Dialog.Success.GameObject.ActiveSelf);
+        Assert.True(f.Shop.BalanceFlashing);
+        var flashed = false;
+        for (var i = 0; i < 120 && f.Shop.BalanceFlashing; i++)
+        {
+            flashed |= balance.Color != before;
+            f.T.Loop.Step();
+        }
+        Assert.True(flashed, "the balance never changed colour");
+        Assert.False(f.Shop.BalanceFlashing);
+        Assert.Equal(before, balance.Color);
+
+        f.Tap(ShopFixture.CoinPack(1));
+        Assert.Equal(5, f.Stock.Coins);
+        Assert.Equal((false, false), (slow.Affordable, laser.Affordable));
+    }
+
+    [Fact]
     public void A_Laser_pack_bought_for_coins_takes_the_coins_and_adds_nothing()
     {
         using var f = new ShopFixture(50, Offers);

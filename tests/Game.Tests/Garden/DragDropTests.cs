@@ -69,6 +69,50 @@ public sealed class DragDropTests : IDisposable
     }
 
     [Fact]
+    public void A_chosen_pot_follows_the_pointer_and_a_click_on_a_free_position_places_it()
+    {
+        OpenYard();
+        var icon = _f.ChooseOffer(GardenItemType.Pot, Pot_clay_pink);
+        Assert.True(icon.IsCarried);
+        Assert.Equal(MarbleGarden.Game.Localisation.Localization.Get(ShopGardenDragDropItem.HINT_POT), icon.hint!.Value);
+
+        _f.MoveTo(Ground);
+        Assert.True(Vector2.Distance(_f.ScreenOfCanvas(icon.Transform.Position), Ground) < 1f, "the icon did not follow the pointer");
+        // Clicks where nothing takes the pot (the ground, a pot with a plant) change nothing and keep it carried.
+        _f.Tap(Ground);
+        _f.MoveTo(_f.ScreenOf(Position2));
+        _f.Tap(_f.ScreenOf(Position2));
+        Assert.True(icon.IsCarried && !icon.GameObject.IsDestroyed);
+        Assert.Equal("Pot_clay_gray/Flower_flax", State(Position2));
+        Assert.False(_f.T.Store.HasKey(MyEngine.KEY_NAME));
+
+        _f.MoveTo(_f.ScreenOf(Position3));
+        _f.Tap(_f.ScreenOf(Position3));
+        Assert.True(icon.GameObject.IsDestroyed);
+        Assert.Equal("Pot_clay_pink/", State(Position3));
+        Assert.True(_f.T.Store.HasKey(MyEngine.KEY_NAME));
+    }
+
+    [Fact]
+    public void Back_puts_a_carried_icon_back_in_the_shop_and_changes_nothing()
+    {
+        OpenYard();
+        var icon = _f.ChooseOffer(GardenItemType.Flower, Flower_lily);
+        Assert.Equal(MarbleGarden.Game.Localisation.Localization.Get(ShopGardenDragDropItem.HINT_PLANT), icon.hint!.Value);
+        _f.MoveTo(_f.ScreenOf(Position1));
+
+        _f.T.Host.Input.SetKey(MarbleGarden.Engine.Input.Key.Escape, true);
+        _f.T.Host.Input.SetKey(MarbleGarden.Engine.Input.Key.Escape, false);
+        _f.Step(2);
+
+        Assert.True(icon.GameObject.IsDestroyed);
+        Assert.True(_f.Manager.shopGardenDialog!.GameObject.ActiveSelf);
+        Assert.Equal(GardenItemType.Flower, _f.Manager.shopGardenDialog._tabActive);
+        Assert.Equal("Pot_clay_brown/", State(Position1));
+        Assert.False(_f.T.Store.HasKey(MyEngine.KEY_NAME));
+    }
+
+    [Fact]
     public void Replacing_a_pot_announces_the_new_pot()
     {
         OpenYard();

@@ -13,7 +13,7 @@ public class LocalizationTests
         var missing = new List<string>();
         foreach (var file in Directory.GetFiles(PhraseFiles.DefaultFolder, "*.json"))
         {
-            var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(File.ReadAllText(file))!;
+            var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, System.Text.Json.JsonElement>>>(File.ReadAllText(file))!;
             foreach (var (phrase, texts) in table)
                 if (!texts.ContainsKey(Localization.English) || !texts.ContainsKey(Localization.Russian)) missing.Add($"{Path.GetFileName(file)}: {phrase}");
         }

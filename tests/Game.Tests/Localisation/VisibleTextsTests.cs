@@ -11,6 +11,7 @@ using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Tests.Garden;
 using MarbleGarden.Game.Tests.Level;
@@ -46,7 +47,7 @@ public sealed class VisibleTextsTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var language in Localization.Languages)
-            foreach (var screen in new[] { "menu", "garden", "rewards", "level", "level end", "unplayable level", "engine demo" })
+            foreach (var screen in new[] { "menu", "garden", "rewards", "first level", "level", "level end", "unplayable level", "engine demo" })
                 data.Add(language, screen);
         return data;
     }
@@ -58,6 +59,59 @@ public sealed class VisibleTextsTests : IDisposable
         var texts = Open(language, screen);
         var wrong = texts.Where(t => !MadeOfPhrases(t.Text, language)).Select(t => $"{t.Where}: \"{t.Text}\"").Distinct().ToList();
         Assert.True(wrong.Count == 0, $"texts in '{language}' that are not its phrases:\n" + string.Join("\n", wrong));
+        var miscounted = texts.SelectMany(t => WrongForms(t.Text, language).Select(w => $"{t.Where}: \"{t.Text}\" ({w})")).Distinct().ToList();
+        Assert.True(miscounted.Count == 0, $"counts in '{language}' shown in a form their number does not take:\n" + string.Join("\n", miscounted));
+    }
+
+    [Fact]
+    public void Every_counted_phrase_has_each_form_both_languages_use()
+    {
+        var counted = CountedPhrases();
+        Assert.NotEmpty(counted);
+        var missing = new List<string>();
+        foreach (var language in Localization.Languages)
+        {
+            Localization.SetLanguage(language);
+            foreach (var phrase in counted)
+                foreach (var category in PluralRules.CategoriesOf(language))
+                {
+                    var form = Localization.FormName(phrase, category);
+                    if (!Localization.Has(language, form)) missing.Add($"{language} {form}: missing");
+                    else if (!Localization.Get(form).Contains("{0}", StringComparison.Ordinal)) missing.Add($"{language} {form}: no place for the number");
+                }
+        }
+        Assert.True(missing.Count == 0, "counted phrases without a form:\n" + string.Join("\n", missing));
+    }
+
+    // The game's own counted phrases; other tests add "Test/…" ones to the shared table.
+    private static List<string> CountedPhrases() =>
+        Localization.AllPhrases().Where(p => p.Contains('#') && !p.StartsWith("Test/", StringComparison.Ordinal))
+            .Select(p => p[..p.IndexOf('#')]).Distinct().ToList();
+
+    private static readonly Dictionary<string, (string Phrase, string Form, Regex Pattern)[]> FormsByLanguage = new();
+
+    /// <summary>Each count in <paramref name="text"/> written with a form of a counted phrase that its number does not take.</summary>
+    private static IEnumerable<string> WrongForms(string text, string language)
+    {
+        if (!FormsByLanguage.TryGetValue(language, out var forms))
+        {
+            var list = new List<(string, string, Regex)>();
+            foreach (var phrase in CountedPhrases())
+                foreach (var category in PluralRules.CategoriesOf(language))
+                {
+                    var form = Localization.Get(Localization.FormName(phrase, category));
+                    var pattern = @"(?<!\d)" + Regex.Escape(form).Replace(@"\{0}", @"(\d+)", StringComparison.Ordinal) + @"(?!\p{L})";
+                    list.Add((phrase, form, new Regex(pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)));
+                }
+            FormsByLanguage[language] = forms = list.ToArray();
+        }
+        foreach (var (phrase, form, pattern) in forms)
+            foreach (Match m in pattern.Matches(text))
+            {
+                var count = long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+                var right = Localization.GetCounted(phrase, count);
+                if (!string.Equals(right, form, StringComparison.Ordinal)) yield return $"{count} wants \"{right}\"";
+            }
     }
 
     [Theory]
@@ -85,6 +139,17 @@ public sealed class VisibleTextsTests : IDisposable
                     // Claiming fills the prize window and turns the calendar's line into the wait for the next prize.
                     m.Calendar.buttonClaim!.OnClick.Invoke();
                     m.Step(3);
+                    Collect(m.Host, texts);
+                    // The shop's messages count what was bought: a pack, then a single coin from a video.
+                    m.Menu.OpenShop();
+                    m.Step();
+                    var shop = m.Host.FindObjectOfType<IAPManager>()!;
+                    shop.AdsPowerupsBoosterByCoins("Slow;3;30");
+                    m.Step();
+                    Collect(m.Host, texts);
+                    shop.AdsPowerupsCoins(1);
+                    m.Ads.Finish();
+                    m.Step(2);
                     Collect(m.Host, texts);
                 }
                 break;
@@ -133,6 +198,13 @@ public sealed class VisibleTextsTests : IDisposable
                     l.Step(3);
                     l.Screen.Pause();
                     l.Step();
+                    Collect(l.Host, texts);
+                }
+                break;
+            case "first level":
+                using (var l = new LevelScreenScene(level: 1, adTexts: AdsSetup.Texts()))
+                {
+                    l.Step(3);
                     Collect(l.Host, texts);
                 }
                 break;

@@ -1,28 +1,86 @@
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
+using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Game.Shooter;
 using MarbleGarden.Game.Tests.Progress;
 
 namespace MarbleGarden.Game.Tests.Shooter;
 
 public class TutorialTests
 {
+    private sealed class Fixture : IDisposable
+    {
+        public readonly GameTestHost Test = new();
+        public readonly GameObject Hand, Caption, Ball;
+        public readonly TutorialFirstLevel Tutorial;
+
+        public Fixture()
+        {
+            Hand = Test.Scene.CreateObject("Hand");
+            Hand.AddComponent<BoxCollider2D>();
+            Hand.AddComponent<SpriteRenderer>();
+            Caption = Test.Scene.CreateObject("Caption");
+            Caption.AddComponent<TextMesh>().Text = "Aim";
+            var slot = Test.Scene.CreateObject("FirstPosition");
+            slot.Tag = PlayerController.FirstPositionTag;
+            Ball = Test.Scene.CreateObject("Ball", slot.Transform);
+            Tutorial = Test.Scene.CreateObject("Tutorial").AddComponent<TutorialFirstLevel>();
+            Tutorial._handImage = Hand;
+            Tutorial.caption = Caption;
+            Tutorial.aimFrom = new System.Numerics.Vector3(1f, -1f, 0f);
+            Tutorial.aimAt = new System.Numerics.Vector3(0f, 4f, 0f);
+        }
+
+        public bool Shown => Hand.ActiveSelf && Caption.ActiveSelf;
+
+        public void Fire() => Ball.Transform.SetParent(null);
+
+        public void Dispose() => Test.Dispose();
+    }
+
     [Fact]
     public void The_hand_shows_after_two_seconds_and_goes_for_good_once_touched()
     {
-        using var test = new GameTestHost();
-        var hand = test.Scene.CreateObject("Hand");
-        hand.AddComponent<BoxCollider2D>();
-        var tutorial = test.Scene.CreateObject("Tutorial").AddComponent<TutorialFirstLevel>();
-        tutorial._handImage = hand;
+        using var f = new Fixture();
+        f.Test.Loop.Step(60);
+        Assert.False(f.Hand.ActiveSelf || f.Caption.ActiveSelf);
 
-        test.Loop.Step(60);
-        Assert.False(hand.ActiveSelf);
+        f.Test.Loop.Step(70);
+        Assert.True(f.Shown);
 
-        test.Loop.Step(70);
-        Assert.True(hand.ActiveSelf);
+        f.Tutorial.HandClick();
+        f.Test.Loop.Step(200);
+        Assert.False(f.Hand.ActiveSelf || f.Caption.ActiveSelf);
+    }
 
-        tutorial.HandClick();
-        test.Loop.Step(200);
-        Assert.False(hand.ActiveSelf);
+    [Fact]
+    public void The_hand_plays_the_move_towards_the_track_and_fades_after_the_first_shot()
+    {
+        using var f = new Fixture();
+        f.Test.Loop.Step(130);
+        Assert.True(f.Shown);
+        var start = f.Hand.Transform.Position;
+        f.Test.Loop.Step(50);
+        Assert.True(f.Hand.Transform.Position.Y > start.Y + 1f, "the hand did not glide towards the track");
+
+        f.Fire();
+        f.Test.Loop.Step(2);
+        Assert.True(f.Tutorial.ShotFired);
+        Assert.True(f.Hand.GetComponent<SpriteRenderer>()!.Color.A < 1f, "the hand did not start to fade");
+        f.Test.Loop.Step((int)(TutorialFirstLevel.FadeSeconds * 60) + 2);
+        Assert.False(f.Hand.ActiveSelf || f.Caption.ActiveSelf);
+        f.Test.Loop.Step(300);
+        Assert.False(f.Hand.ActiveSelf || f.Caption.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shot_before_the_hand_shows_keeps_it_away()
+    {
+        using var f = new Fixture();
+        f.Test.Loop.Step(30);
+        f.Fire();
+        f.Test.Loop.Step(300);
+        Assert.False(f.Hand.ActiveSelf || f.Caption.ActiveSelf);
     }
 }
