@@ -45,7 +45,7 @@ public static class PhraseFiles
         Dictionary<string, Dictionary<string, string>>? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json);
+            parsed = JsonSerializer.Deserialize(json, PhraseJsonContext.Default.DictionaryStringDictionaryStringString);
         }
         catch (JsonException e)
         {
