@@ -37,6 +37,9 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
         Description = description;
     }
 
+    /// <summary>The pixel sizes that have an atlas so far.</summary>
+    public IEnumerable<int> LoadedSizes => _sizes.Where((_, i) => _fonts[i] != null);
+
     /// <summary>Which font is in use, for the log.</summary>
     public string Description { get; }
     public bool IsBuiltIn => !_metrics.Owned;
