@@ -9,7 +9,8 @@ namespace MarbleGarden.Engine.Core;
 /// <summary>
 /// Deep copy of an object tree. Components are copied field by field; fields that point at objects or components
 /// inside the copied tree are pointed at their copies, arrays and lists are copied, delegates are dropped,
-/// everything else (materials, sprites, texts, clips) is shared.
+/// everything else (materials, sprites, texts, clips) is shared. New lists come from <see cref="ListCopies"/>, where
+/// generated code has registered each list type that a component's fields declare.
 /// </summary>
 internal static class ObjectCloner
 {
