@@ -52,14 +52,6 @@ first_frame_ms() {
     sed -n "s/.*First frame of scene '$2' drawn \([0-9]*\) ms after the process started.*/\1/p" "$1" | head -n 1
 }
 
-# When process $1 started, in ms since 1970, as the kernel counts it (the clock the game's own lines start from).
-process_start_ms() {
-    local ticks btime
-    ticks=$(awk '{ print $22 }' "/proc/$1/stat")
-    btime=$(awk '/^btime/ { print $2 }' /proc/stat)
-    echo $((btime * 1000 + ticks * 1000 / $(getconf CLK_TCK)))
-}
-
 wait_for() { # file, text, seconds
     local i
     for ((i = 0; i < $3 * 20; i++)); do grep -q "$2" "$1" 2>/dev/null && return 0; sleep 0.05; done
@@ -76,12 +68,12 @@ median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "" || a == "-" || b == "" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 # The player's way to level 1: close the daily calendar, open chapter 1, press level 1. Prints the button to the
-# level's first frame in ms, or nothing.
+# level's first frame in ms, or nothing. Both ends are wall-clock times: the release of the button as xdotool returns,
+# and the stamp of the game log's first-frame line (local time, to the millisecond).
 button_to_level() { # game, data folder, output file
-    local started window pressed
+    local window pressed stamp
     "$1" --data-dir "$2" --windowed >"$3" 2>&1 &
     game_pid=$!
-    started=$(process_start_ms "$game_pid")
     if wait_for "$3" "First frame of scene 'Menu'" 60; then
         window=$(xdotool search --sync --onlyvisible --name "Marble Garden" | head -n 1)
         for _ in 1 2 3 4; do click "$window" 1092 48; sleep 0.2; done
@@ -93,8 +85,9 @@ button_to_level() { # game, data folder, output file
         for _ in 1 2 3 4 5; do
             click "$window" 368 304
             pressed=$(date +%s%3N)
-            if wait_for "$3" "First frame of scene 'Level1'" 10; then
-                echo $((started + $(first_frame_ms "$3" Level1) - pressed))
+            if wait_for "$2/logs/game.log" "First frame of scene 'Level1'" 10; then
+                stamp=$(grep -m 1 "First frame of scene 'Level1'" "$2/logs/game.log" | cut -c 1-23)
+                echo $(($(date -d "$stamp" +%s%3N) - pressed))
                 break
             fi
         done
