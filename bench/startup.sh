@@ -69,9 +69,10 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "" || a == "-" || b == "" ||
 
 # The player's way to level 1: close the daily calendar, open chapter 1, press level 1. Prints the button to the
 # level's first frame in ms, or nothing. Both ends are wall-clock times: the release of the button as xdotool returns,
-# and the stamp of the game log's first-frame line (local time, to the millisecond).
+# and the stamp of the first-frame line in the game's log file (local time, to the millisecond; the file has all its
+# lines once the game has quit).
 button_to_level() { # game, data folder, output file
-    local window pressed stamp
+    local window pressed="" stamp
     "$1" --data-dir "$2" --windowed >"$3" 2>&1 &
     game_pid=$!
     if wait_for "$3" "First frame of scene 'Menu'" 60; then
@@ -85,16 +86,15 @@ button_to_level() { # game, data folder, output file
         for _ in 1 2 3 4 5; do
             click "$window" 368 304
             pressed=$(date +%s%3N)
-            if wait_for "$2/logs/game.log" "First frame of scene 'Level1'" 10; then
-                stamp=$(grep -m 1 "First frame of scene 'Level1'" "$2/logs/game.log" | cut -c 1-23)
-                echo $(($(date -d "$stamp" +%s%3N) - pressed))
-                break
-            fi
+            wait_for "$3" "First frame of scene 'Level1'" 10 && break
+            pressed=""
         done
     fi
     kill -TERM "$game_pid" 2>/dev/null || true
     wait "$game_pid" 2>/dev/null || true
     game_pid=""
+    stamp=$(grep -m 1 "First frame of scene 'Level1'" "$2/logs/game.log" 2>/dev/null | cut -c 1-23)
+    if [[ -n "$pressed" && -n "$stamp" ]]; then echo $(($(date -d "$stamp" +%s%3N) - pressed)); fi
 }
 
 summary=()
