@@ -16,16 +16,19 @@ public static class FontLocator
     ];
 
     /// <summary>
-    /// Asks fontconfig first, then looks in a few usual places. Returns null when nothing usable is found;
-    /// the caller then falls back to the built-in font.
+    /// Looks in a few usual places first, and asks fontconfig only when none has the font: starting a process at
+    /// every start costs more than the file checks. Returns null when nothing usable is found; the caller then falls
+    /// back to the built-in font.
     /// </summary>
-    public static string? Find(EngineLog log)
+    public static string? Find(EngineLog log) => Find(log, WellKnown, AskFontconfig);
+
+    internal static string? Find(EngineLog log, IEnumerable<string> wellKnown, Func<EngineLog, string?> askFontconfig)
     {
-        var fromFontconfig = AskFontconfig(log);
+        foreach (var path in wellKnown)
+            if (IsUsableFontFile(path)) return path;
+        var fromFontconfig = askFontconfig(log);
         if (IsUsableFontFile(fromFontconfig)) return fromFontconfig;
         if (fromFontconfig != null) log.Warning($"fc-match answered '{fromFontconfig}', which is not a TrueType/OpenType file");
-        foreach (var path in WellKnown)
-            if (IsUsableFontFile(path)) return path;
         return null;
     }
 

@@ -38,6 +38,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Textures currently uploaded.</summary>
     public int CachedTextureCount => _textures.Count;
 
+    /// <summary>The most bytes of pictures held on the GPU at once so far, and in how many textures.</summary>
+    public (int Count, long Bytes) TexturePeak => _textures.Peak;
+
     /// <summary>Clears the window black, fills the viewport with the list's clear colour and draws every command.</summary>
     public void Draw(DrawList list, in Viewport viewport)
     {

@@ -220,6 +220,9 @@ public sealed class RaylibWindowLoop : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Start-up measurements read what the run held, to give a plain program the same load.
+        var (count, bytes) = Renderer.TexturePeak;
+        _log.Info($"Held on the GPU at most: {count} textures, {bytes} bytes; font sizes loaded: {string.Join(",", _fonts.LoadedSizes)}");
         Renderer.Dispose();
         _fonts.Dispose();
         _audio.Dispose();

@@ -19,13 +19,18 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         public int Version;
         public bool Smooth;
         public bool Failed;
+        public long Bytes;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _dead = new();
     private int _framesSinceSweep;
+    private long _bytes;
 
     public int Count => _entries.Count;
+
+    /// <summary>The most bytes of pictures held on the GPU at once so far, and how many textures held them.</summary>
+    public (int Count, long Bytes) Peak { get; private set; }
 
     /// <summary>The texture to draw <paramref name="texture"/> with, uploading it if needed; false if it could not be uploaded.</summary>
     public bool TryGet(EngineTexture texture, out Raylib_cs.Texture2D gpu)
@@ -60,6 +65,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         {
             var e = _entries[id];
             if (!e.Failed) UnloadTexture(e.Gpu);
+            _bytes -= e.Bytes;
             _entries.Remove(id);
         }
         _dead.Clear();
@@ -88,6 +94,9 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
             return;
         }
         ApplyFilter(entry, texture.Smooth);
+        entry.Bytes = 4L * texture.Width * texture.Height;
+        _bytes += entry.Bytes;
+        if (_bytes > Peak.Bytes) Peak = (_entries.Count, _bytes);
     }
 
     private unsafe void Update(Entry entry, EngineTexture texture)
@@ -107,5 +116,6 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         foreach (var e in _entries.Values)
             if (!e.Failed) UnloadTexture(e.Gpu);
         _entries.Clear();
+        _bytes = 0;
     }
 }

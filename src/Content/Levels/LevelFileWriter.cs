@@ -155,7 +155,7 @@ public static class LevelFileWriter
     internal static void WriteTexts(Utf8JsonWriter w, string name, List<string> texts)
     {
         w.WritePropertyName(name);
-        w.WriteRawValue("[" + string.Join(", ", texts.Select(t => JsonSerializer.Serialize(t))) + "]");
+        w.WriteRawValue("[" + string.Join(", ", texts.Select(t => JsonSerializer.Serialize(t, LevelJsonContext.Default.String))) + "]");
     }
 
     internal static void WriteVector(Utf8JsonWriter w, string name, Vector2 v)

@@ -47,7 +47,7 @@ public static class PhraseFiles
         Dictionary<string, Dictionary<string, JsonElement>>? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, JsonElement>>>(json);
+            parsed = JsonSerializer.Deserialize(json, PhraseJsonContext.Default.DictionaryStringDictionaryStringJsonElement);
         }
         catch (JsonException e)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using MarbleGarden.Engine.Routines;
 
 namespace MarbleGarden.Engine.Core;
@@ -16,6 +17,9 @@ namespace MarbleGarden.Engine.Core;
 /// </list>
 /// A component on a template (an object outside any scene) receives no callbacks.
 /// </summary>
+// Instantiate copies a component's fields and the loop asks which callbacks it overrides, both by reflection over
+// the runtime type; this keeps those members of every subclass when the native program is trimmed.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     private GameObject? _gameObject;
@@ -61,6 +65,9 @@ public abstract class Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+
+    /// <summary>A field-for-field copy, not yet attached; the cloner fixes its references.</summary>
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
 
     /// <summary>Called on the copy after <see cref="GameObject.Instantiate"/>, before its Awake; references are already remapped.</summary>
     protected internal virtual void OnCloned(Component original) { }

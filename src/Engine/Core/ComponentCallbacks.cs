@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace MarbleGarden.Engine.Core;
@@ -17,16 +18,18 @@ internal static class ComponentCallbackCache
 {
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
-    public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, static t =>
+    // Component keeps its subclasses' methods through the trimmer (see its attribute).
+    public static ComponentCallbacks For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
-        var flags = ComponentCallbacks.None;
-        if (Overrides(t, "FixedUpdate")) flags |= ComponentCallbacks.FixedUpdate;
-        if (Overrides(t, "Update")) flags |= ComponentCallbacks.Update;
-        if (Overrides(t, "LateUpdate")) flags |= ComponentCallbacks.LateUpdate;
+        if (Cache.TryGetValue(type, out var flags)) return flags;
+        if (Overrides(type, "FixedUpdate")) flags |= ComponentCallbacks.FixedUpdate;
+        if (Overrides(type, "Update")) flags |= ComponentCallbacks.Update;
+        if (Overrides(type, "LateUpdate")) flags |= ComponentCallbacks.LateUpdate;
+        Cache.TryAdd(type, flags);
         return flags;
-    });
+    }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

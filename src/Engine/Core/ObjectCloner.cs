@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -8,12 +9,12 @@ namespace MarbleGarden.Engine.Core;
 /// <summary>
 /// Deep copy of an object tree. Components are copied field by field; fields that point at objects or components
 /// inside the copied tree are pointed at their copies, arrays and lists are copied, delegates are dropped,
-/// everything else (materials, sprites, texts, clips) is shared.
+/// everything else (materials, sprites, texts, clips) is shared. New lists come from <see cref="ListCopies"/>, where
+/// generated code has registered each list type that a component's fields declare.
 /// </summary>
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static GameObject Clone(GameObject original, Scene? scene, Transform? parent, Vector3? position = null, Quaternion? rotation = null)
     {
@@ -45,7 +46,7 @@ internal static class ObjectCloner
         foreach (var c in src.Components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var copy = (Component)CloneMethod.Invoke(c, null)!;
+            var copy = c.ShallowCopy();
             copy.Awoken = false;
             copy.Started = false;
             copy.EnabledCalled = false;
@@ -88,7 +89,7 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = ListCopies.NewLike(list);
                 var elem = value.GetType().GetGenericArguments()[0];
                 var remap = NeedsElementRemap(elem);
                 foreach (var v in list) copy.Add(remap && v != null ? RemapValue(v, elem, map) : v);
@@ -102,10 +103,12 @@ internal static class ObjectCloner
     private static bool NeedsElementRemap(Type t) =>
         !t.IsValueType && t != typeof(string);
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // Component keeps every member of its subclasses through the trimmer (see its attribute), base types included.
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var result = new List<FieldInfo>();
-        for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
+        for (var cur = type; cur != null && cur != typeof(Component); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -113,6 +116,8 @@ internal static class ObjectCloner
                 result.Add(f);
             }
         }
-        return result.ToArray();
-    });
+        var fields = result.ToArray();
+        FieldCache.TryAdd(type, fields);
+        return fields;
+    }
 }

@@ -128,7 +128,7 @@ public sealed class ScreenTracker : Component
         host.Log.Info(line);
     }
 
-    private sealed class WatchedScreen(string screen, string line, GameObject dialog, Component? shownBy)
+    internal sealed class WatchedScreen(string screen, string line, GameObject dialog, Component? shownBy)
     {
         public string Screen { get; } = screen;
         public string Line { get; } = line;

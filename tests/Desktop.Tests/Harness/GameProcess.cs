@@ -28,6 +28,12 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// A published program to run instead of the built assembly (CI points it at the native one), or null.
+    /// </summary>
+    public static string? ProgramOverride =>
+        Environment.GetEnvironmentVariable("MARBLE_GARDEN_TEST_PROGRAM") is { Length: > 0 } path ? path : null;
+
     public int Id => _process.Id;
     public bool HasExited => _process.HasExited;
 
@@ -37,14 +43,15 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var program = ProgramOverride;
+        var info = new ProcessStartInfo(program ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(AssemblyPath);
+        if (program == null) info.ArgumentList.Add(AssemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
         {

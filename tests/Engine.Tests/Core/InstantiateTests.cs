@@ -13,6 +13,8 @@ public class InstantiateTests
         public List<GameObject> Items = new();
         public GameObject[] Slots = [];
         public List<int> Numbers = new();
+        // Lists inside an array, as a pool holds its objects.
+        public List<GameObject>[] Pools = [];
         public Action? Callback;
         public string Label = "";
         public int Score;
@@ -49,6 +51,7 @@ public class InstantiateTests
         rootLinker.Items = [a, b, outside];
         rootLinker.Slots = [b, outside];
         rootLinker.Numbers = [1, 2];
+        rootLinker.Pools = [[a, outside]];
         rootLinker.Callback = () => { };
         rootLinker.Label = "root";
         rootLinker.Score = 7;
@@ -81,6 +84,8 @@ public class InstantiateTests
         Assert.NotSame(original.Slots, linker.Slots);
         Assert.Equal([1, 2], linker.Numbers);
         Assert.NotSame(original.Numbers, linker.Numbers);
+        Assert.Equal([a, outside], Assert.Single(linker.Pools));
+        Assert.NotSame(original.Pools[0], linker.Pools[0]);
         Assert.Same(linker, aLinker.Other);
         Assert.Same(outside, aLinker.Target);
         Assert.Null(linker.Callback);

@@ -1,0 +1,4 @@
+namespace System.Runtime.CompilerServices;
+
+/// <summary>Lets records compile for the compiler's own target framework, which lacks this marker.</summary>
+internal static class IsExternalInit;
