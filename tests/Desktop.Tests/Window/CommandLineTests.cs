@@ -35,7 +35,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("Rewards", 0, "Rewards scene ready")]
-    [InlineData("Nowhere", 2, "--scene: there is no scene 'Nowhere'; the scenes are Garden, Menu, Rewards, Start, Level1 to Level100")]
+    [InlineData("Nowhere", 2, "--scene: there is no scene 'Nowhere'; the scenes are EngineDemo, Garden, Menu, Rewards, Level1 to Level100")]
     public void The_scene_option_opens_a_scene_by_name(string scene, int exit, string line)
     {
         using var temp = new TempFolder();
