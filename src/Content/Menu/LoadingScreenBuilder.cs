@@ -13,11 +13,11 @@ public static class LoadingScreenBuilder
     {
         var root = Stretch("Loading", parent);
         Picture(root, null, new Color(0.08f, 0.16f, 0.10f));
-        Picture("Logo", root.Transform, MenuArt.Logo(460, 150), Center, new Vector2(0f, 110f), new Vector2(460f, 150f));
-        Label("Title", root.Transform, "Marble Garden", 48f, Color.White, Center, new Vector2(0f, 118f), new Vector2(420f, 70f));
-        Label("Text", root.Transform, Localization.Get("Common/Loading"), 30f, Cream, Center, new Vector2(0f, -40f), new Vector2(400f, 44f));
+        Picture("Logo", root.Transform, MenuArt.Logo(460, 150), Center, new Vector2(460f, 150f), new Vector2(0f, 110f));
+        Label("Title", root.Transform, "Marble Garden", 48f, Color.White, Center, new Vector2(420f, 70f), new Vector2(0f, 118f));
+        Label("Text", root.Transform, Localization.Get("Common/Loading"), 30f, Cream, Center, new Vector2(400f, 44f), new Vector2(0f, -40f));
 
-        var bar = Node("Progress", root.Transform, Center, new Vector2(0f, -100f), new Vector2(600f, 34f));
+        var bar = Node("Progress", root.Transform, Center, new Vector2(600f, 34f), new Vector2(0f, -100f));
         Picture(bar, MenuArt.SliderBar(600, 34, new Color(0f, 0f, 0f, 0.45f)), raycast: false);
         var fillArea = Stretch("FillArea", bar.Transform);
         var fill = Stretch("Fill", fillArea.Transform);

@@ -24,8 +24,11 @@ public static class MenuUi
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
     public static readonly Color Gold = new(1f, 0.84f, 0.30f);
 
-    /// <summary>An object placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent, centred on that point.</summary>
-    public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>
+    /// An object of <paramref name="size"/> placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent, centred on
+    /// that point: size before position, as in the other screens' kits.
+    /// </summary>
+    public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         var rect = RectTransform.Ensure(go);
@@ -53,8 +56,8 @@ public static class MenuUi
         return image;
     }
 
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
-        Picture(Node(name, parent, anchor, position, size), sprite, color, raycast: false);
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position, Color? color = null) =>
+        Picture(Node(name, parent, anchor, size, position), sprite, color, raycast: false);
 
     /// <summary>A text filling <paramref name="go"/>'s rect; it never takes the pointer.</summary>
     public static Text Label(GameObject go, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -70,14 +73,14 @@ public static class MenuUi
         return text;
     }
 
-    public static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+    public static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position,
         TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        Label(Node(name, parent, anchor, position, box), value, size, color, alignment);
+        Label(Node(name, parent, anchor, box, position), value, size, color, alignment);
 
     /// <summary>A button showing <paramref name="sprite"/>, tinted darker while pressed and grey while not pressable.</summary>
-    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var go = Node(name, parent, anchor, position, size);
+        var go = Node(name, parent, anchor, size, position);
         var image = Picture(go, sprite);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
