@@ -184,7 +184,7 @@ public sealed class ScreenArt
 
     private static Sprite MakeLostMarbles()
     {
-        var c = new Menu.PixelCanvas(280, 72);
+        var c = new PixelCanvas(280, 72);
         // The hole, as on the track: a wooden rim round a dark mouth.
         c.Circle(240f, 36f, 34f, new Color(0.55f, 0.42f, 0.25f));
         c.Circle(240f, 36f, 28f, new Color(0.12f, 0.08f, 0.05f));
