@@ -157,12 +157,11 @@ public sealed class GameArt
 
     private static Texture2D MakeTrackEnd(int size)
     {
-        var tex = new Texture2D("TrackEnd", size, size);
-        Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
-        Painter.Fill(tex, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
-        Painter.Fill(tex, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
-        tex.Apply();
-        return tex;
+        var canvas = new PixelCanvas(size, size);
+        IconShapes.Fill(canvas, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
+        IconShapes.Fill(canvas, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
+        IconShapes.Fill(canvas, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
+        return canvas.ToTexture("TrackEnd");
     }
 
     private static Texture2D MakeBridgeDeck(int size)
@@ -198,16 +197,15 @@ public sealed class GameArt
 
     private static Texture2D MakePlatform(int size, (Color Rim, Color Face, Color Spokes) colors)
     {
-        var tex = new Texture2D("Platform", size, size);
-        Painter.Fill(tex, p => p.Length() < 0.98f, colors.Rim);
-        Painter.Fill(tex, p => p.Length() < 0.9f, colors.Face);
+        var canvas = new PixelCanvas(size, size);
+        IconShapes.Fill(canvas, p => p.Length() < 0.98f, colors.Rim);
+        IconShapes.Fill(canvas, p => p.Length() < 0.9f, colors.Face);
         for (var i = 0; i < 8; i++)
         {
             var a = MathF.PI * 2f * i / 8f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Painter.Fill(tex, p => Painter.SegmentDistance(p, dir * 0.55f, dir * 0.85f) < 0.05f, colors.Spokes);
+            IconShapes.Fill(canvas, p => IconShapes.SegmentDistance(p, dir * 0.55f, dir * 0.85f) < 0.05f, colors.Spokes);
         }
-        tex.Apply();
-        return tex;
+        return canvas.ToTexture("Platform");
     }
 }

@@ -236,6 +236,26 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>
+    /// Lays <paramref name="c"/> over every pixel as far as <paramref name="inside"/> holds at 4 × 4 points spread over
+    /// it, for shapes given only by a test of their inside.
+    /// </summary>
+    public void FillSampled(Func<Vector2, bool> inside, Color c)
+    {
+        const int samples = 4;
+        PixelRows.For(0, Height, Width * samples * samples, y =>
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < samples; sy++)
+                for (var sx = 0; sx < samples; sx++)
+                    if (inside(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples))) hits++;
+                if (hits > 0) Blend(x, y, c, hits / (float)(samples * samples));
+            }
+        });
+    }
+
     /// <summary>Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over.</summary>
     public void Each(Func<int, int, Color> paint) =>
         PixelRows.For(0, Height, Width, y =>
