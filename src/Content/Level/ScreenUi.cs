@@ -18,13 +18,16 @@ public static class ScreenUi
     public static readonly Color Dark = new(0.1f, 0.12f, 0.1f, 0.92f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    /// <summary>An empty UI object under <paramref name="parent"/>, anchored at <paramref name="anchor"/> with its pivot there.</summary>
+    /// <summary>
+    /// An empty UI object of <paramref name="size"/> under <paramref name="parent"/>, its centre at <paramref name="position"/>
+    /// from the parent's <paramref name="anchor"/>: size before position and the pivot in the middle, as in the other kits.
+    /// </summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         var rect = RectTransform.Ensure(go);
         rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
+        rect.Pivot = new Vector2(0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
@@ -119,7 +122,7 @@ public static class ScreenUi
         var panel = Box(rootRect.Transform, "Panel", new Vector2(0.5f), panelSize, Vector2.Zero, PanelFill, PanelBorder, 28);
         if (title != null)
             Label(panel.Transform, "Title", title, 44f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(panelSize.X - 40f, 64f),
-                new Vector2(0f, -18f), new Color(1f, 0.86f, 0.4f));
+                new Vector2(0f, -50f), new Color(1f, 0.86f, 0.4f));
         return panel.RectTransform;
     }
 
@@ -127,8 +130,10 @@ public static class ScreenUi
     public static RectTransform Row(Transform parent, string name, string label, Vector2 size, Vector2 position, float fontSize = 30f)
     {
         var row = Node(name, parent, new Vector2(0.5f, 1f), size, position);
-        Label(row.Transform, "Label", label, fontSize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(size.X * 0.6f, size.Y), Vector2.Zero);
-        Label(row.Transform, "Value", "0", fontSize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(size.X * 0.4f, size.Y), Vector2.Zero, Color.White);
+        Label(row.Transform, "Label", label, fontSize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(size.X * 0.6f, size.Y),
+            new Vector2(size.X * 0.3f, 0f));
+        Label(row.Transform, "Value", "0", fontSize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(size.X * 0.4f, size.Y),
+            new Vector2(-size.X * 0.2f, 0f), Color.White);
         return row;
     }
 
