@@ -30,7 +30,7 @@ public static class GardenUi
     {
         var count = GardenTemplates.ActionOrder.Length;
         var size = new Vector2(count * 112f + 36f, 124f);
-        var strip = Node(scene, "ActionPanel", canvas, new Vector2(0.5f, 0f), size, new Vector2(0f, 8f), new Vector2(0.5f, 0f));
+        var strip = Node(scene, "ActionPanel", canvas, new Vector2(0.5f, 0f), size, new Vector2(0f, 8f + size.Y * 0.5f));
         Picture(strip, GardenArt.Panel((int)size.X, (int)size.Y, new Color(0.55f, 0.38f, 0.22f, 0.92f), new Color(0.95f, 0.85f, 0.6f)), raycast: true);
         var panel = strip.AddComponent<ActionPanel>();
         panel._dragDropTmpl = ActionDragIconTemplate();
@@ -82,11 +82,15 @@ public static class GardenUi
 
     private static GameObject TabPanel(Scene scene, Transform panel, GardenItemType type)
     {
-        var area = Node(scene, $"Panel{type}", panel, new Vector2(1f, 0f), new Vector2(740f, 480f), new Vector2(-24f, 24f), new Vector2(1f, 0f));
+        var area = Node(scene, $"Panel{type}", panel, new Vector2(1f, 0f), new Vector2(740f, 480f), new Vector2(-394f, 264f));
         Picture(area, null, new Color(0.9f, 0.86f, 0.72f, 0.6f), raycast: true);
         var scroll = area.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var content = Node(scene, "Content", area.Transform, new Vector2(0f, 1f), new Vector2(740f, 480f), Vector2.Zero, new Vector2(0f, 1f));
+        var content = Node(scene, "Content", area.Transform, new Vector2(0f, 1f), new Vector2(740f, 480f), Vector2.Zero);
+        // A scroll view's content hangs from its top left corner, so that it grows downwards as items are added.
+        var contentRect = content.GetComponent<RectTransform>()!;
+        contentRect.Pivot = new Vector2(0f, 1f);
+        contentRect.AnchoredPosition = Vector2.Zero;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(220f, 220f);
         grid.Spacing = new Vector2(14f, 14f);

@@ -15,15 +15,18 @@ public static class GardenUiKit
     public static readonly Color ButtonGreen = new(0.36f, 0.66f, 0.3f);
     public static readonly Color ButtonBorder = new(0.95f, 0.92f, 0.75f);
 
-    /// <summary>An object with a rect under <paramref name="parent"/> (a template when there is no scene).</summary>
-    public static GameObject Node(Scene? scene, string name, Transform? parent, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
+    /// <summary>
+    /// An object with a rect of <paramref name="size"/> under <paramref name="parent"/> (a template when there is no scene), its
+    /// centre at <paramref name="position"/> from the parent's <paramref name="anchor"/>, as in the other kits.
+    /// </summary>
+    public static GameObject Node(Scene? scene, string name, Transform? parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = scene != null ? GameObject.Create(scene, name, parent) : GameObject.CreateTemplate(name);
         if (scene == null && parent != null) go.Transform.SetParent(parent, false);
         var rt = RectTransform.Ensure(go);
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? new Vector2(0.5f);
+        rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         return go;
