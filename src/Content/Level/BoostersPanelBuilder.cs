@@ -17,13 +17,13 @@ public static class BoostersPanelBuilder
     public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
-        var root = ScreenUi.Node("BoostersPanel", canvas, new Vector2(0f, 0.5f), new Vector2(ButtonSize + 24f, 4 * ButtonSize + 3 * 12f + 24f),
+        var root = ScreenUi.Node(canvas, "BoostersPanel", new Vector2(0f, 0.5f), new Vector2(ButtonSize + 24f, 4 * ButtonSize + 3 * 12f + 24f),
             new Vector2(14f + (ButtonSize + 24f) * 0.5f, 10f));
         var back = root.GameObject.AddComponent<Image>();
         back.Sprite = art.Box((int)root.SizeDelta.X, (int)root.SizeDelta.Y, new Color(0.1f, 0.12f, 0.1f, 0.6f), new Color(0.96f, 0.88f, 0.64f, 0.6f), 22);
         var panel = root.GameObject.AddComponent<BoostersPanel>();
 
-        var container = ScreenUi.Fill("Buttons", root.Transform);
+        var container = ScreenUi.Fill(root.Transform, "Buttons");
         container.OffsetMin = new Vector2(12f, 12f);
         container.OffsetMax = new Vector2(-12f, -12f);
         var grid = container.GameObject.AddComponent<GridLayoutGroup>();

@@ -18,7 +18,7 @@ public static class GuideBuilder
         for (var i = 1; i <= 4; i++)
         {
             var n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var slide = ScreenUi.Fill("Slide" + n, panel);
+            var slide = ScreenUi.Fill(panel, "Slide" + n);
             ScreenUi.Label(slide.Transform, "Title", Localization.Get("Level/Guide" + n + "Title"), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f),
                 new Vector2(640f, 64f), new Vector2(0f, -52f), new Color(1f, 0.86f, 0.4f));
             ScreenUi.Picture(slide.Transform, "Picture", pictures[i - 1], new Vector2(0.5f, 1f), new Vector2(96f), new Vector2(0f, -144f));

@@ -39,7 +39,7 @@ public static class LevelDialogsBuilder
     // "Don't show tips": on means the guide stays shut at the start of the first levels.
     private static void GuideToggle(Transform panel, CanvasGameplay screen)
     {
-        var row = ScreenUi.Node("HideGuide", panel, Bottom, new Vector2(460f, 44f), new Vector2(0f, 42f));
+        var row = ScreenUi.Node(panel, "HideGuide", Bottom, new Vector2(460f, 44f), new Vector2(0f, 42f));
         var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(20f, 0f), ScreenUi.Dark, ScreenUi.PanelBorder, 8);
         var check = ScreenUi.Picture(box.Transform, "Check", ScreenArt.Instance.Check, Centre, new Vector2(34f), Vector2.Zero, new Color(0.5f, 1f, 0.45f));
         ScreenUi.Label(row.Transform, "Label", T("Level/HideGuide"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), new Vector2(-205f, 0f));
@@ -67,7 +67,7 @@ public static class LevelDialogsBuilder
         screen.winTime = time.Transform.GetChild(1).GetComponent<Text>();
 
         // Rows: 0 score, 1 bonus, 2 total, 3 best; in each, child 1 is the value.
-        var rows = ScreenUi.Node("Totals", p, Top, new Vector2(480f, 184f), new Vector2(0f, -304f));
+        var rows = ScreenUi.Node(p, "Totals", Top, new Vector2(480f, 184f), new Vector2(0f, -304f));
         string[] labels = ["Level/Score", "Level/Bonus", "Level/Total", "Level/Best"];
         for (var i = 0; i < labels.Length; i++)
             ScreenUi.Row(rows.Transform, labels[i], T(labels[i]), new Vector2(480f, 42f), new Vector2(0f, -i * 46f - 21f), i == 2 ? 34f : 28f);
@@ -75,12 +75,12 @@ public static class LevelDialogsBuilder
         screen.winScore = rows.Transform.GetChild(0).GetChild(1).GetComponent<Text>();
         screen.winBonus = rows.Transform.GetChild(1).GetChild(1).GetComponent<Text>();
 
-        var reward = ScreenUi.Node("Reward", p, Top, new Vector2(480f, 56f), new Vector2(0f, -432f));
+        var reward = ScreenUi.Node(p, "Reward", Top, new Vector2(480f, 56f), new Vector2(0f, -432f));
         ScreenUi.Label(reward.Transform, "Label", T("Level/Reward"), 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(150f, 50f), new Vector2(75f, 0f));
         ScreenUi.Picture(reward.Transform, "Coin", art.Coin, new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(172f, 0f));
         screen.winCoins = ScreenUi.Label(reward.Transform, "Coins", "+10", 30f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(80f, 50f),
             new Vector2(240f, 0f), Color.White);
-        var boosts = ScreenUi.Node("Boosters", reward.Transform, new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-100f, 0f));
+        var boosts = ScreenUi.Node(reward.Transform, "Boosters", new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-100f, 0f));
         Engine.Rendering.Sprite[] icons = [art.Slowdown, art.Knockback, art.Rainbow];
         for (var i = 0; i < icons.Length; i++)
         {
@@ -145,13 +145,13 @@ public static class LevelDialogsBuilder
         var p = ScreenUi.Dialog(canvas, "Congratulation", new Vector2(660f, 520f), T("Level/CongratsTitle"), out var root).Transform;
         ScreenUi.Message(p, "Text", T("Level/CongratsText"), 28f, Top, new Vector2(580f, 130f), new Vector2(0f, -161f));
 
-        var menu = ScreenUi.Node("Buttons", p, Top, new Vector2(600f, 76f), new Vector2(0f, -288f)).Transform;
+        var menu = ScreenUi.Node(p, "Buttons", Top, new Vector2(600f, 76f), new Vector2(0f, -288f)).Transform;
         ScreenUi.Button(menu, "Menu", new Vector2(0f, 0.5f), new Vector2(140f, 70f), new Vector2(70f, 0f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false), 24f);
         ScreenUi.Button(menu, "MoreGames", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(-77f, 0f), ScreenUi.Slate, null, T("Level/MoreGames"), screen.MoreGames, 24f);
         ScreenUi.Button(menu, "Leaderboard", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(80f, 0f), ScreenUi.Slate, null, T("Level/Leaderboard"), screen.ShowLeaderboard, 24f);
         ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-65f, 0f), ScreenUi.Green, null, T("Level/Rate"), screen.FinalRate, 24f);
 
-        var links = ScreenUi.Node("Links", p, Bottom, new Vector2(360f, 90f), new Vector2(0f, 85f)).Transform;
+        var links = ScreenUi.Node(p, "Links", Bottom, new Vector2(360f, 90f), new Vector2(0f, 85f)).Transform;
         LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter);
         LinkButton(links, "VK", "vk", new Color(0.3f, 0.47f, 0.7f), 0f, screen.GoToVk);
         LinkButton(links, "Facebook", "f", new Color(0.25f, 0.35f, 0.65f), 120f, screen.GoToFacebook);

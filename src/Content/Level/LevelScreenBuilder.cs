@@ -53,10 +53,10 @@ public static class LevelScreenBuilder
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);
-        var hud = ScreenUi.Fill("Hud", canvas).Transform;
+        var hud = ScreenUi.Fill(canvas, "Hud").Transform;
 
         // The strip the HUD sits on: the level is framed below it, and tracks coming in from the top appear from under it.
-        var strip = ScreenUi.Node("Strip", hud, top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), new Vector2(0f, -(HudHeight + ScreenArt.HudBarShadow) * 0.5f));
+        var strip = ScreenUi.Node(hud, "Strip", top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), new Vector2(0f, -(HudHeight + ScreenArt.HudBarShadow) * 0.5f));
         strip.AnchorMin = new Vector2(0f, 1f);
         strip.AnchorMax = new Vector2(1f, 1f);
         var stripImage = strip.GameObject.AddComponent<Image>();
@@ -93,7 +93,7 @@ public static class LevelScreenBuilder
 
     private static void BuildLoading(Transform canvas, CanvasGameplay screen)
     {
-        var root = ScreenUi.Fill("Loading", canvas);
+        var root = ScreenUi.Fill(canvas, "Loading");
         var back = root.GameObject.AddComponent<Image>();
         back.Color = new Color(0.06f, 0.09f, 0.06f, 1f);
         ScreenUi.Label(root.Transform, "Text", Localization.Get("Common/Loading"), 48f, TextAnchor.MiddleCenter, new Vector2(0.5f),
