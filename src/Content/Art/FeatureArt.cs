@@ -1,5 +1,5 @@
 using System.Numerics;
-using MarbleGarden.Content.Menu;
+using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.Core;
 
 namespace MarbleGarden.Content.Art;

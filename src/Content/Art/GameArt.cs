@@ -41,7 +41,8 @@ public sealed class GameArt
         ExplosionPattern = MakeBombPattern(64);
         TrackEnd = Sprite.Whole(MakeTrackEnd(96), 96f / 1.9f);
         Spark = Sprite.Whole(ProceduralArt.GlowDisc(16, 1.2f), 16f / 0.25f);
-        Platform = Sprite.Whole(MakePlatform(128), 128f / 2.6f);
+        Platforms = new Sprite[PlatformColors.Length];
+        for (var i = 0; i < Platforms.Length; i++) Platforms[i] = Sprite.Whole(MakePlatform(128, PlatformColors[i]), 128f / 2.6f);
         BridgeDeck = Sprite.Whole(MakeBridgeDeck(128), 128f);
         Turret = Sprite.Whole(ProceduralArt.ShadedSphere(96, new Color(0.35f, 0.55f, 0.32f)), 96f / 1.55f);
         Barrel = new Sprite(ProceduralArt.RoundedRect(32, 64, 12f, new Color(0.28f, 0.42f, 0.26f), new Color(0.16f, 0.24f, 0.15f), 3f),
@@ -97,7 +98,12 @@ public sealed class GameArt
 
     public Sprite TrackEnd { get; }
     public Sprite Spark { get; }
-    public Sprite Platform { get; }
+
+    /// <summary>The shooter's platform of the first chapter, the template's own.</summary>
+    public Sprite Platform => Platforms[0];
+
+    /// <summary>The shooter's platform of each chapter: one stone disc in the chapter's colours.</summary>
+    public Sprite[] Platforms { get; }
 
     /// <summary>A wooden deck one unit square, stretched over the track where it passes under.</summary>
     public Sprite BridgeDeck { get; }
@@ -151,12 +157,11 @@ public sealed class GameArt
 
     private static Texture2D MakeTrackEnd(int size)
     {
-        var tex = new Texture2D("TrackEnd", size, size);
-        Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
-        Painter.Fill(tex, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
-        Painter.Fill(tex, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
-        tex.Apply();
-        return tex;
+        var canvas = new PixelCanvas(size, size);
+        IconShapes.Fill(canvas, p => p.Length() < 0.98f, new Color(0.55f, 0.42f, 0.25f, 1f));
+        IconShapes.Fill(canvas, p => p.Length() < 0.82f, new Color(0.12f, 0.08f, 0.05f, 1f));
+        IconShapes.Fill(canvas, p => p.Length() < 0.55f, new Color(0.02f, 0.01f, 0.01f, 1f));
+        return canvas.ToTexture("TrackEnd");
     }
 
     private static Texture2D MakeBridgeDeck(int size)
@@ -181,18 +186,26 @@ public sealed class GameArt
         return tex;
     }
 
-    private static Texture2D MakePlatform(int size)
+    // Rim, face and spokes of the platform, chapter by chapter: grey stone, brown, moss green, slate blue.
+    private static readonly (Color Rim, Color Face, Color Spokes)[] PlatformColors =
+    [
+        (new Color(0.42f, 0.36f, 0.3f), new Color(0.62f, 0.56f, 0.47f), new Color(0.48f, 0.42f, 0.35f)),
+        (new Color(0.44f, 0.3f, 0.18f), new Color(0.66f, 0.48f, 0.3f), new Color(0.52f, 0.37f, 0.23f)),
+        (new Color(0.27f, 0.4f, 0.24f), new Color(0.44f, 0.6f, 0.38f), new Color(0.34f, 0.48f, 0.3f)),
+        (new Color(0.32f, 0.37f, 0.45f), new Color(0.5f, 0.56f, 0.64f), new Color(0.4f, 0.45f, 0.52f)),
+    ];
+
+    private static Texture2D MakePlatform(int size, (Color Rim, Color Face, Color Spokes) colors)
     {
-        var tex = new Texture2D("Platform", size, size);
-        Painter.Fill(tex, p => p.Length() < 0.98f, new Color(0.42f, 0.36f, 0.3f, 1f));
-        Painter.Fill(tex, p => p.Length() < 0.9f, new Color(0.62f, 0.56f, 0.47f, 1f));
+        var canvas = new PixelCanvas(size, size);
+        IconShapes.Fill(canvas, p => p.Length() < 0.98f, colors.Rim);
+        IconShapes.Fill(canvas, p => p.Length() < 0.9f, colors.Face);
         for (var i = 0; i < 8; i++)
         {
             var a = MathF.PI * 2f * i / 8f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Painter.Fill(tex, p => Painter.SegmentDistance(p, dir * 0.55f, dir * 0.85f) < 0.05f, new Color(0.48f, 0.42f, 0.35f, 1f));
+            IconShapes.Fill(canvas, p => IconShapes.SegmentDistance(p, dir * 0.55f, dir * 0.85f) < 0.05f, colors.Spokes);
         }
-        tex.Apply();
-        return tex;
+        return canvas.ToTexture("Platform");
     }
 }

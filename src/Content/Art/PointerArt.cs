@@ -20,14 +20,13 @@ internal static class PointerArt
 
     public static Sprite Create()
     {
-        var tex = Painter.Blank("GamepadPointer", Size, Size);
+        var canvas = new PixelCanvas(Size, Size);
         const float rim = 0.09f;
-        Painter.Fill(tex, p => Inside(p) || Inside(p + new Vector2(rim, 0f)) || Inside(p - new Vector2(rim, 0f))
+        IconShapes.Fill(canvas, p => Inside(p) || Inside(p + new Vector2(rim, 0f)) || Inside(p - new Vector2(rim, 0f))
                                || Inside(p + new Vector2(0f, rim)) || Inside(p - new Vector2(0f, rim)), new Color(0.08f, 0.07f, 0.05f, 0.9f));
-        Painter.Fill(tex, Inside, Color.White);
-        tex.Apply();
-        return Sprite.Whole(tex);
+        IconShapes.Fill(canvas, Inside, Color.White);
+        return canvas.ToSprite("GamepadPointer");
     }
 
-    private static bool Inside(Vector2 p) => Painter.InPolygon(p, Arrow);
+    private static bool Inside(Vector2 p) => IconShapes.InPolygon(p, Arrow);
 }

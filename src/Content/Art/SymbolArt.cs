@@ -32,11 +32,10 @@ public static class SymbolArt
         for (var i = 0; i < shapes.Length; i++)
         {
             var inside = shapes[i];
-            var tex = Painter.Blank("Symbol" + i, size, size);
-            Painter.Fill(tex, p => Near(inside, p), Edge);
-            Painter.Fill(tex, inside, Fill);
-            tex.Apply();
-            result[i] = tex;
+            var canvas = new PixelCanvas(size, size);
+            IconShapes.Fill(canvas, p => Near(inside, p), Edge);
+            IconShapes.Fill(canvas, inside, Fill);
+            result[i] = canvas.ToTexture("Symbol" + i);
         }
         return result;
     }
@@ -53,7 +52,7 @@ public static class SymbolArt
         return false;
     }
 
-    private static Func<Vector2, bool> Polygon(Vector2[] points) => p => Painter.InPolygon(p, points);
+    private static Func<Vector2, bool> Polygon(Vector2[] points) => p => IconShapes.InPolygon(p, points);
 
     private static Vector2[] RegularPolygon(int sides, float radius, float startDegrees, Vector2 centre)
     {

@@ -30,9 +30,8 @@ public static class GameConstructorTemplate
         // The chapter pictures are painted side by side (each is pure painting), then taken in order.
         Parallel.ForEach(LevelBackgrounds.Names, name => BackgroundArt.Get(name));
         foreach (var name in LevelBackgrounds.Names) config.backgrounds.Add(BackgroundArt.GetSprite(name));
-        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.55f, 0.52f, 0.48f))));
-        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.60f, 0.42f, 0.25f))));
-        config.platforms.Add(Sprite.Whole(ProceduralArt.Ring(128, 0.22f, new Color(0.35f, 0.58f, 0.32f))));
+        // One shooter platform per chapter that has its own background.
+        config.platforms.AddRange(GameArt.Instance.Platforms);
         config.player = shooter;
         config.urlFacebook = UrlFacebook;
         config.urlVk = UrlVk;

@@ -12,7 +12,7 @@ public static class ActionArt
 
     public static Sprite Paint(GardenPlantAction action)
     {
-        var p = new GardenPainter(Size, Size);
+        var p = new PixelCanvas(Size, Size);
         switch (action)
         {
             case GardenPlantAction.WaterThePlant: WateringCan(p); break;
@@ -25,98 +25,98 @@ public static class ActionArt
         return p.ToSprite($"Action{action}", 160f);
     }
 
-    private static void WateringCan(GardenPainter p)
+    private static void WateringCan(PixelCanvas p)
     {
         var blue = new Color(0.25f, 0.55f, 0.9f);
         var dark = new Color(0.16f, 0.38f, 0.7f);
-        p.Capsule(34, 70, 54, 70, 6, dark);
-        p.Capsule(28, 56, 34, 70, 6, dark);
-        p.Capsule(54, 70, 60, 56, 6, dark);
-        p.Polygon(dark, 58, 36, 64, 46, 86, 72, 80, 76);
-        p.Box(16, 14, 66, 60, 10, blue);
-        p.Box(20, 48, 62, 56, 4, PlantArt.Shade(blue, 0.3f));
-        p.Ellipse(84, 78, 8, 4, 40, dark);
+        p.Line(34, 26, 54, 26, 12, dark);
+        p.Line(28, 40, 34, 26, 12, dark);
+        p.Line(54, 26, 60, 40, 12, dark);
+        p.Polygon([new(58, 60), new(64, 50), new(86, 24), new(80, 20)], dark);
+        p.RoundRect(16, 36, 50, 46, 10, blue);
+        p.RoundRect(20, 40, 42, 8, 4, PlantArt.Shade(blue, 0.3f));
+        p.Ellipse(84, 18, 8, 4, dark, -40);
         var water = new Color(0.55f, 0.8f, 1f);
-        p.Ellipse(88, 62, 3, 5, 0, water);
-        p.Ellipse(80, 56, 3, 5, 0, water);
-        p.Ellipse(90, 48, 3, 5, 0, water);
+        p.Ellipse(88, 34, 3, 5, water);
+        p.Ellipse(80, 40, 3, 5, water);
+        p.Ellipse(90, 48, 3, 5, water);
     }
 
-    private static void Sack(GardenPainter p)
+    private static void Sack(PixelCanvas p)
     {
         var cloth = new Color(0.78f, 0.62f, 0.4f);
-        p.Ellipse(48, 38, 32, 32, 0, cloth);
-        p.Polygon(cloth, 34, 62, 62, 62, 70, 80, 26, 80);
-        p.Capsule(32, 64, 64, 64, 4, new Color(0.5f, 0.35f, 0.2f));
-        p.Ellipse(40, 36, 9, 16, 35, new Color(0.3f, 0.65f, 0.25f));
-        p.Ellipse(56, 36, 9, 16, -35, new Color(0.38f, 0.75f, 0.3f));
-        p.Capsule(48, 18, 48, 40, 2, new Color(0.25f, 0.5f, 0.2f));
+        p.Ellipse(48, 58, 32, 32, cloth);
+        p.Polygon([new(34, 34), new(62, 34), new(70, 16), new(26, 16)], cloth);
+        p.Line(32, 32, 64, 32, 8, new Color(0.5f, 0.35f, 0.2f));
+        p.Ellipse(40, 60, 9, 16, new Color(0.3f, 0.65f, 0.25f), -35);
+        p.Ellipse(56, 60, 9, 16, new Color(0.38f, 0.75f, 0.3f), 35);
+        p.Line(48, 78, 48, 56, 4, new Color(0.25f, 0.5f, 0.2f));
     }
 
-    private static void SprayBottle(GardenPainter p)
+    private static void SprayBottle(PixelCanvas p)
     {
         var body = new Color(0.3f, 0.75f, 0.7f);
-        p.Box(26, 6, 58, 60, 8, body);
-        p.Box(30, 12, 54, 40, 5, PlantArt.Shade(body, 0.35f));
-        p.Box(34, 58, 50, 70, 2, new Color(0.9f, 0.9f, 0.92f));
-        p.Polygon(new Color(0.95f, 0.4f, 0.35f), 28, 70, 60, 70, 66, 84, 28, 84);
-        p.Polygon(new Color(0.8f, 0.3f, 0.28f), 30, 70, 38, 70, 34, 56);
+        p.RoundRect(26, 36, 32, 54, 8, body);
+        p.RoundRect(30, 56, 24, 28, 5, PlantArt.Shade(body, 0.35f));
+        p.RoundRect(34, 26, 16, 12, 2, new Color(0.9f, 0.9f, 0.92f));
+        p.Polygon([new(28, 26), new(60, 26), new(66, 12), new(28, 12)], new Color(0.95f, 0.4f, 0.35f));
+        p.Polygon([new(30, 26), new(38, 26), new(34, 40)], new Color(0.8f, 0.3f, 0.28f));
         var mist = new Color(0.7f, 0.9f, 1f, 0.9f);
-        p.Circle(74, 80, 4, mist);
-        p.Circle(84, 86, 3, mist);
-        p.Circle(84, 74, 3, mist);
-        p.Circle(92, 80, 2, mist);
+        p.Circle(74, 16, 4, mist);
+        p.Circle(84, 10, 3, mist);
+        p.Circle(84, 22, 3, mist);
+        p.Circle(92, 16, 2, mist);
     }
 
-    private static void Trowel(GardenPainter p)
+    private static void Trowel(PixelCanvas p)
     {
-        p.Capsule(48, 8, 48, 34, 8, new Color(0.6f, 0.38f, 0.2f));
-        p.Box(44, 32, 52, 42, 2, new Color(0.45f, 0.45f, 0.5f));
-        p.Polygon(new Color(0.72f, 0.74f, 0.78f), 28, 42, 68, 42, 64, 76, 48, 92, 32, 76);
-        p.Polygon(new Color(0.85f, 0.87f, 0.9f), 46, 44, 50, 44, 50, 88, 46, 84);
+        p.Line(48, 88, 48, 62, 16, new Color(0.6f, 0.38f, 0.2f));
+        p.RoundRect(44, 54, 8, 10, 2, new Color(0.45f, 0.45f, 0.5f));
+        p.Polygon([new(28, 54), new(68, 54), new(64, 20), new(48, 4), new(32, 20)], new Color(0.72f, 0.74f, 0.78f));
+        p.Polygon([new(46, 52), new(50, 52), new(50, 8), new(46, 12)], new Color(0.85f, 0.87f, 0.9f));
     }
 
-    private static void Fork(GardenPainter p)
+    private static void Fork(PixelCanvas p)
     {
         var metal = new Color(0.62f, 0.64f, 0.7f);
-        p.Capsule(48, 6, 48, 40, 7, new Color(0.25f, 0.55f, 0.3f));
-        p.Capsule(30, 46, 66, 46, 4, metal);
-        p.Capsule(48, 40, 48, 46, 4, metal);
-        p.Capsule(30, 46, 30, 88, 4, metal);
-        p.Capsule(48, 46, 48, 90, 4, metal);
-        p.Capsule(66, 46, 66, 88, 4, metal);
-        p.Ellipse(20, 14, 12, 6, 0, new Color(0.45f, 0.3f, 0.18f));
-        p.Ellipse(76, 12, 10, 5, 0, new Color(0.45f, 0.3f, 0.18f));
+        p.Line(48, 90, 48, 56, 14, new Color(0.25f, 0.55f, 0.3f));
+        p.Line(30, 50, 66, 50, 8, metal);
+        p.Line(48, 56, 48, 50, 8, metal);
+        p.Line(30, 50, 30, 8, 8, metal);
+        p.Line(48, 50, 48, 6, 8, metal);
+        p.Line(66, 50, 66, 8, 8, metal);
+        p.Ellipse(20, 82, 12, 6, new Color(0.45f, 0.3f, 0.18f));
+        p.Ellipse(76, 84, 10, 5, new Color(0.45f, 0.3f, 0.18f));
     }
 
-    private static void Flask(GardenPainter p)
+    private static void Flask(PixelCanvas p)
     {
         var glass = new Color(0.85f, 0.8f, 0.95f, 0.9f);
-        p.Box(40, 58, 56, 78, 3, glass);
-        p.Box(38, 76, 58, 86, 4, new Color(0.6f, 0.42f, 0.25f));
-        p.Circle(48, 36, 28, glass);
-        p.Circle(48, 32, 23, new Color(0.58f, 0.3f, 0.85f));
-        p.Circle(40, 40, 6, new Color(0.8f, 0.6f, 1f));
-        PlantArt.Star(p, 78, 70, 8, new Color(1f, 0.9f, 0.35f));
-        PlantArt.Star(p, 16, 62, 6, new Color(1f, 0.9f, 0.35f));
-        PlantArt.Star(p, 80, 22, 5, new Color(1f, 0.9f, 0.35f));
+        p.RoundRect(40, 18, 16, 20, 3, glass);
+        p.RoundRect(38, 10, 20, 10, 4, new Color(0.6f, 0.42f, 0.25f));
+        p.Circle(48, 60, 28, glass);
+        p.Circle(48, 64, 23, new Color(0.58f, 0.3f, 0.85f));
+        p.Circle(40, 56, 6, new Color(0.8f, 0.6f, 1f));
+        PlantArt.Star(p, 78, 26, 8, new Color(1f, 0.9f, 0.35f));
+        PlantArt.Star(p, 16, 34, 6, new Color(1f, 0.9f, 0.35f));
+        PlantArt.Star(p, 80, 74, 5, new Color(1f, 0.9f, 0.35f));
     }
 
     public static Sprite PaintBooster(BoosterType type)
     {
-        var p = new GardenPainter(128, 128);
+        var p = new PixelCanvas(128, 128);
         switch (type)
         {
             case BoosterType.Slow:
                 p.Circle(64, 64, 58, new Color(0.25f, 0.45f, 0.85f));
                 p.Circle(64, 64, 48, Color.White);
-                p.Capsule(64, 64, 64, 100, 5, new Color(0.2f, 0.25f, 0.35f));
-                p.Capsule(64, 64, 88, 56, 5, new Color(0.2f, 0.25f, 0.35f));
+                p.Line(64, 64, 64, 28, 10, new Color(0.2f, 0.25f, 0.35f));
+                p.Line(64, 64, 88, 72, 10, new Color(0.2f, 0.25f, 0.35f));
                 p.Circle(64, 64, 7, new Color(0.9f, 0.3f, 0.25f));
                 break;
             case BoosterType.Backwards:
                 p.Circle(64, 64, 58, new Color(0.95f, 0.55f, 0.15f));
-                p.Polygon(Color.White, 24, 64, 60, 96, 60, 76, 100, 76, 100, 52, 60, 52, 60, 32);
+                p.Polygon([new(24, 64), new(60, 32), new(60, 52), new(100, 52), new(100, 76), new(60, 76), new(60, 96)], Color.White);
                 break;
             case BoosterType.RainbowBall:
                 var colours = new[]
@@ -125,18 +125,18 @@ public static class ActionArt
                     new Color(0.3f, 0.8f, 0.3f), new Color(0.25f, 0.5f, 0.95f), new Color(0.6f, 0.3f, 0.85f),
                 };
                 for (var i = 0; i < colours.Length; i++) p.Circle(64, 64, 58 - i * 9, colours[i]);
-                p.Circle(48, 82, 12, new Color(1f, 1f, 1f, 0.6f));
+                p.Circle(48, 46, 12, new Color(1f, 1f, 1f, 0.6f));
                 break;
             case BoosterType.Laser:
                 p.Circle(64, 64, 58, new Color(0.2f, 0.2f, 0.3f));
-                p.Capsule(24, 64, 104, 64, 8, new Color(1f, 0.3f, 0.3f));
-                p.Capsule(24, 64, 104, 64, 3, Color.White);
+                p.Line(24, 64, 104, 64, 16, new Color(1f, 0.3f, 0.3f));
+                p.Line(24, 64, 104, 64, 6, Color.White);
                 break;
             default:
-                p.Circle(64, 56, 48, new Color(0.2f, 0.2f, 0.22f));
-                p.Circle(48, 70, 12, new Color(0.5f, 0.5f, 0.55f));
-                p.Capsule(84, 92, 100, 112, 5, new Color(0.7f, 0.55f, 0.35f));
-                PlantArt.Star(p, 104, 116, 10, new Color(1f, 0.7f, 0.2f));
+                p.Circle(64, 72, 48, new Color(0.2f, 0.2f, 0.22f));
+                p.Circle(48, 58, 12, new Color(0.5f, 0.5f, 0.55f));
+                p.Line(84, 36, 100, 16, 10, new Color(0.7f, 0.55f, 0.35f));
+                PlantArt.Star(p, 104, 12, 10, new Color(1f, 0.7f, 0.2f));
                 break;
         }
         return p.ToSprite($"Booster{type}", 100f);

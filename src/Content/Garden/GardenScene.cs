@@ -63,10 +63,10 @@ public static class GardenScene
         var canvas = canvasObject.Transform;
 
         // The buttons keep clear of the garden's banner at the top.
-        var safeArea = Fill(scene, "SafeArea", canvas);
+        var safeArea = Fill(scene, canvas, "SafeArea");
         safeArea.AddComponent<BannerSafeArea>();
         var hud = GardenUi.BuildHud(scene, safeArea.Transform);
-        var dragContainer = Fill(scene, "DragDropContainer", canvas);
+        var dragContainer = Fill(scene, canvas, "DragDropContainer");
         GardenUi.BuildActionPanel(scene, safeArea.Transform, dragContainer.Transform);
         var shop = GardenUi.BuildShop(scene, canvas, dragContainer.Transform);
         var guide = GardenUi.BuildGuide(scene, canvas);

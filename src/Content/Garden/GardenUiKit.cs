@@ -15,22 +15,25 @@ public static class GardenUiKit
     public static readonly Color ButtonGreen = new(0.36f, 0.66f, 0.3f);
     public static readonly Color ButtonBorder = new(0.95f, 0.92f, 0.75f);
 
-    /// <summary>An object with a rect under <paramref name="parent"/> (a template when there is no scene).</summary>
-    public static GameObject Node(Scene? scene, string name, Transform? parent, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
+    /// <summary>
+    /// An object with a rect of <paramref name="size"/> under <paramref name="parent"/> (a template when there is no scene), its
+    /// centre at <paramref name="position"/> from the parent's <paramref name="anchor"/>, as in the other kits.
+    /// </summary>
+    public static GameObject Node(Scene? scene, Transform? parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = scene != null ? GameObject.Create(scene, name, parent) : GameObject.CreateTemplate(name);
         if (scene == null && parent != null) go.Transform.SetParent(parent, false);
         var rt = RectTransform.Ensure(go);
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? new Vector2(0.5f);
+        rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         return go;
     }
 
     /// <summary>An object whose rect fills its parent.</summary>
-    public static GameObject Fill(Scene? scene, string name, Transform? parent)
+    public static GameObject Fill(Scene? scene, Transform? parent, string name)
     {
         var go = scene != null ? GameObject.Create(scene, name, parent) : GameObject.CreateTemplate(name);
         if (scene == null && parent != null) go.Transform.SetParent(parent, false);
@@ -48,9 +51,9 @@ public static class GardenUiKit
         return image;
     }
 
-    public static Text Label(Scene? scene, string name, Transform parent, string text, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    public static Text Label(Scene? scene, Transform parent, string name, string text, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
-        var go = Fill(scene, name, parent);
+        var go = Fill(scene, parent, name);
         var t = go.AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
@@ -63,26 +66,26 @@ public static class GardenUiKit
     }
 
     /// <summary>A rounded button with a label; its listeners are wired by the caller.</summary>
-    public static Button TextButton(Scene? scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string label, float fontSize = 28f, Color? fill = null)
+    public static Button TextButton(Scene? scene, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string label, float fontSize = 28f, Color? fill = null)
     {
-        var go = Node(scene, name, parent, anchor, size, position);
+        var go = Node(scene, parent, name, anchor, size, position);
         var image = go.AddComponent<Image>();
         image.Sprite = GardenArt.Panel((int)size.X, (int)size.Y, fill ?? ButtonGreen, ButtonBorder);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        Label(scene, "Label", go.Transform, label, fontSize, TextAnchor.MiddleCenter, Color.White);
+        Label(scene, go.Transform, "Label", label, fontSize, TextAnchor.MiddleCenter, Color.White);
         return button;
     }
 
     /// <summary>A round button showing a picture.</summary>
-    public static Button IconButton(Scene? scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite icon, Color? fill = null)
+    public static Button IconButton(Scene? scene, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite icon, Color? fill = null)
     {
-        var go = Node(scene, name, parent, anchor, size, position);
+        var go = Node(scene, parent, name, anchor, size, position);
         var image = go.AddComponent<Image>();
         image.Sprite = GardenArt.Panel((int)size.X, (int)size.Y, fill ?? PanelFill, PanelBorder);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        var pic = Node(scene, "Icon", go.Transform, new Vector2(0.5f), size * 0.78f, Vector2.Zero);
+        var pic = Node(scene, go.Transform, "Icon", new Vector2(0.5f), size * 0.78f, Vector2.Zero);
         Picture(pic, icon);
         return button;
     }

@@ -17,12 +17,13 @@ public static class BoostersPanelBuilder
     public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
-        var root = ScreenUi.Node("BoostersPanel", canvas, new Vector2(0f, 0.5f), new Vector2(ButtonSize + 24f, 4 * ButtonSize + 3 * 12f + 24f), new Vector2(14f, 10f));
+        var root = ScreenUi.Node(canvas, "BoostersPanel", new Vector2(0f, 0.5f), new Vector2(ButtonSize + 24f, 4 * ButtonSize + 3 * 12f + 24f),
+            new Vector2(14f + (ButtonSize + 24f) * 0.5f, 10f));
         var back = root.GameObject.AddComponent<Image>();
         back.Sprite = art.Box((int)root.SizeDelta.X, (int)root.SizeDelta.Y, new Color(0.1f, 0.12f, 0.1f, 0.6f), new Color(0.96f, 0.88f, 0.64f, 0.6f), 22);
         var panel = root.GameObject.AddComponent<BoostersPanel>();
 
-        var container = ScreenUi.Fill("Buttons", root.Transform);
+        var container = ScreenUi.Fill(root.Transform, "Buttons");
         container.OffsetMin = new Vector2(12f, 12f);
         container.OffsetMax = new Vector2(-12f, -12f);
         var grid = container.GameObject.AddComponent<GridLayoutGroup>();
@@ -40,11 +41,11 @@ public static class BoostersPanelBuilder
                 Vector2.Zero, fills[i], icons[i], null, null);
             // The count sits on a badge at the lower right; the badge hangs under the icon so the count draws over it.
             var icon = button.Transform.GetChild(0);
-            var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(18f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);
+            var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(-2f, -3f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);
             badge.RaycastTarget = false;
             ScreenUi.Label(button.Transform, "Count", "0", 24f, TextAnchor.MiddleCenter, new Vector2(1f, 0f), new Vector2(40f, 30f),
-                new Vector2(4f, -4f), Color.White);
-            var empty = ScreenUi.Box(button.Transform, "Empty", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(-4f, -4f), ScreenUi.Green, ScreenUi.PanelBorder, 17);
+                new Vector2(-16f, 11f), Color.White);
+            var empty = ScreenUi.Box(button.Transform, "Empty", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(13f, 13f), ScreenUi.Green, ScreenUi.PanelBorder, 17);
             empty.RaycastTarget = false;
             ScreenUi.Label(empty.Transform, "Plus", "+", 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(34f, 34f), new Vector2(0f, 2f), Color.White);
         }

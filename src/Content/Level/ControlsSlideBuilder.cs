@@ -13,9 +13,9 @@ public static class ControlsSlideBuilder
 
     public static GameObject Build(Transform panel)
     {
-        var slide = ScreenUi.Fill(SlideName, panel);
+        var slide = ScreenUi.Fill(panel, SlideName);
         ScreenUi.Label(slide.Transform, "Title", Localization.Get("Controls/Title"), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f),
-            new Vector2(640f, 64f), new Vector2(0f, -20f), Heading);
+            new Vector2(640f, 64f), new Vector2(0f, -52f), Heading);
         Column(slide.Transform, "Mouse", Localization.Get("Controls/Mouse"), Localization.Get("Controls/MouseText"), -172f);
         Column(slide.Transform, "Gamepad", Localization.Get("Controls/Gamepad"), Localization.Get("Controls/GamepadText"), 172f);
         return slide.GameObject;
@@ -24,9 +24,9 @@ public static class ControlsSlideBuilder
     private static void Column(Transform slide, string name, string heading, string text, float x)
     {
         // A little shorter than the room under the title, so the frames keep clear of the guide's Next button.
-        var column = ScreenUi.Node(name, slide, new Vector2(0.5f, 1f), new Vector2(330f, 260f), new Vector2(x, -80f));
+        var column = ScreenUi.Node(slide, name, new Vector2(0.5f, 1f), new Vector2(330f, 260f), new Vector2(x, -210f));
         ScreenUi.Box(column.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(330f, 260f), Vector2.Zero, new Color(0f, 0f, 0f, 0.22f), ScreenUi.PanelBorder, 16);
-        ScreenUi.Label(column.Transform, "Heading", heading, 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(310f, 40f), new Vector2(0f, -8f), Heading);
-        ScreenUi.Message(column.Transform, "Text", text, 22f, new Vector2(0.5f, 1f), new Vector2(306f, 206f), new Vector2(0f, -52f));
+        ScreenUi.Label(column.Transform, "Heading", heading, 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(310f, 40f), new Vector2(0f, -28f), Heading);
+        ScreenUi.Message(column.Transform, "Text", text, 22f, new Vector2(0.5f, 1f), new Vector2(306f, 206f), new Vector2(0f, -155f));
     }
 }

@@ -18,16 +18,16 @@ public static class GuideBuilder
         for (var i = 1; i <= 4; i++)
         {
             var n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var slide = ScreenUi.Fill("Slide" + n, panel);
+            var slide = ScreenUi.Fill(panel, "Slide" + n);
             ScreenUi.Label(slide.Transform, "Title", Localization.Get("Level/Guide" + n + "Title"), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f),
-                new Vector2(640f, 64f), new Vector2(0f, -20f), new Color(1f, 0.86f, 0.4f));
-            ScreenUi.Picture(slide.Transform, "Picture", pictures[i - 1], new Vector2(0.5f, 1f), new Vector2(96f), new Vector2(0f, -96f));
+                new Vector2(640f, 64f), new Vector2(0f, -52f), new Color(1f, 0.86f, 0.4f));
+            ScreenUi.Picture(slide.Transform, "Picture", pictures[i - 1], new Vector2(0.5f, 1f), new Vector2(96f), new Vector2(0f, -144f));
             ScreenUi.Message(slide.Transform, "Text", Localization.Get("Level/Guide" + n + "Text"), 30f, new Vector2(0.5f, 1f), new Vector2(620f, 140f),
-                new Vector2(0f, -200f));
+                new Vector2(0f, -270f));
             guide.slides.Add(slide.GameObject);
         }
         guide.slides.Add(ControlsSlideBuilder.Build(panel));
-        guide.btnNextSlide = ScreenUi.Button(panel, "Next", new Vector2(0.5f, 0f), new Vector2(240f, 72f), new Vector2(0f, 24f), ScreenUi.Green, art.Next,
+        guide.btnNextSlide = ScreenUi.Button(panel, "Next", new Vector2(0.5f, 0f), new Vector2(240f, 72f), new Vector2(0f, 60f), ScreenUi.Green, art.Next,
             Localization.Get("Level/GuideNext"), null);
         root.SetActive(false);
         return guide;

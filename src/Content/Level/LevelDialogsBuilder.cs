@@ -24,12 +24,12 @@ public static class LevelDialogsBuilder
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 560f), T("Level/Pause"), out var root).Transform;
         // Spaced so the last button, shown only with boosters, clears the tips toggle at the bottom.
-        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -92f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
-        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -178f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
+        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -130f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
+        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -212f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
             () => screen.RestartLevel(false));
-        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -256f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
-        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -334f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
-        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -412f), ScreenUi.Orange,
+        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -290f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
+        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -368f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
+        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -446f), ScreenUi.Orange,
             art.Video, T("Level/FreeBoosters"));
         GuideToggle(p, screen);
         screen.pauseMenu = root;
@@ -39,10 +39,10 @@ public static class LevelDialogsBuilder
     // "Don't show tips": on means the guide stays shut at the start of the first levels.
     private static void GuideToggle(Transform panel, CanvasGameplay screen)
     {
-        var row = ScreenUi.Node("HideGuide", panel, Bottom, new Vector2(460f, 44f), new Vector2(0f, 20f));
-        var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), Vector2.Zero, ScreenUi.Dark, ScreenUi.PanelBorder, 8);
+        var row = ScreenUi.Node(panel, "HideGuide", Bottom, new Vector2(460f, 44f), new Vector2(0f, 42f));
+        var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(20f, 0f), ScreenUi.Dark, ScreenUi.PanelBorder, 8);
         var check = ScreenUi.Picture(box.Transform, "Check", ScreenArt.Instance.Check, Centre, new Vector2(34f), Vector2.Zero, new Color(0.5f, 1f, 0.45f));
-        ScreenUi.Label(row.Transform, "Label", T("Level/HideGuide"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), Vector2.Zero);
+        ScreenUi.Label(row.Transform, "Label", T("Level/HideGuide"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), new Vector2(-205f, 0f));
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Checkmark = check;
@@ -57,43 +57,43 @@ public static class LevelDialogsBuilder
         var p = ScreenUi.Dialog(canvas, "Win", new Vector2(640f, 640f), T("Level/WinTitle"), out var root).Transform;
 
         // The level's number on a badge above the title.
-        var badge = ScreenUi.Box(p, "LevelBadge", Top, new Vector2(96f, 64f), new Vector2(0f, 40f), ScreenUi.Green, ScreenUi.PanelBorder, 26);
+        var badge = ScreenUi.Box(p, "LevelBadge", Top, new Vector2(96f, 64f), new Vector2(0f, 8f), ScreenUi.Green, ScreenUi.PanelBorder, 26);
         screen.winLevel = ScreenUi.Label(badge.Transform, "Value", "1", 38f, TextAnchor.MiddleCenter, Centre, new Vector2(90f, 60f), Vector2.Zero, Color.White);
 
         for (var i = 0; i < 3; i++)
-            ScreenUi.Picture(p, "Star" + i, art.Star, Top, new Vector2(i == 1 ? 72f : 60f), new Vector2((i - 1) * 80f, i == 1 ? -84f : -94f));
+            ScreenUi.Picture(p, "Star" + i, art.Star, Top, new Vector2(i == 1 ? 72f : 60f), new Vector2((i - 1) * 80f, i == 1 ? -120f : -124f));
 
-        var time = ScreenUi.Row(p, "Time", T("Level/Time"), new Vector2(480f, 40f), new Vector2(0f, -168f), 28f);
+        var time = ScreenUi.Row(p, "Time", T("Level/Time"), new Vector2(480f, 40f), new Vector2(0f, -188f), 28f);
         screen.winTime = time.Transform.GetChild(1).GetComponent<Text>();
 
         // Rows: 0 score, 1 bonus, 2 total, 3 best; in each, child 1 is the value.
-        var rows = ScreenUi.Node("Totals", p, Top, new Vector2(480f, 184f), new Vector2(0f, -212f));
+        var rows = ScreenUi.Node(p, "Totals", Top, new Vector2(480f, 184f), new Vector2(0f, -304f));
         string[] labels = ["Level/Score", "Level/Bonus", "Level/Total", "Level/Best"];
         for (var i = 0; i < labels.Length; i++)
-            ScreenUi.Row(rows.Transform, labels[i], T(labels[i]), new Vector2(480f, 42f), new Vector2(0f, -i * 46f), i == 2 ? 34f : 28f);
+            ScreenUi.Row(rows.Transform, labels[i], T(labels[i]), new Vector2(480f, 42f), new Vector2(0f, -i * 46f - 21f), i == 2 ? 34f : 28f);
         screen.winTotalContainer = rows.Transform;
         screen.winScore = rows.Transform.GetChild(0).GetChild(1).GetComponent<Text>();
         screen.winBonus = rows.Transform.GetChild(1).GetChild(1).GetComponent<Text>();
 
-        var reward = ScreenUi.Node("Reward", p, Top, new Vector2(480f, 56f), new Vector2(0f, -404f));
-        ScreenUi.Label(reward.Transform, "Label", T("Level/Reward"), 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(150f, 50f), Vector2.Zero);
-        ScreenUi.Picture(reward.Transform, "Coin", art.Coin, new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(150f, 0f));
+        var reward = ScreenUi.Node(p, "Reward", Top, new Vector2(480f, 56f), new Vector2(0f, -432f));
+        ScreenUi.Label(reward.Transform, "Label", T("Level/Reward"), 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(150f, 50f), new Vector2(75f, 0f));
+        ScreenUi.Picture(reward.Transform, "Coin", art.Coin, new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(172f, 0f));
         screen.winCoins = ScreenUi.Label(reward.Transform, "Coins", "+10", 30f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(80f, 50f),
-            new Vector2(200f, 0f), Color.White);
-        var boosts = ScreenUi.Node("Boosters", reward.Transform, new Vector2(1f, 0.5f), new Vector2(200f, 50f), Vector2.Zero);
+            new Vector2(240f, 0f), Color.White);
+        var boosts = ScreenUi.Node(reward.Transform, "Boosters", new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-100f, 0f));
         Engine.Rendering.Sprite[] icons = [art.Slowdown, art.Knockback, art.Rainbow];
         for (var i = 0; i < icons.Length; i++)
         {
-            ScreenUi.Picture(boosts.Transform, "Booster" + i, icons[i], new Vector2(0f, 0.5f), new Vector2(40f), new Vector2(i * 68f, 0f));
-            ScreenUi.Label(boosts.Transform, "Plus" + i, "+1", 22f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(i * 68f + 38f, -10f), Color.White);
+            ScreenUi.Picture(boosts.Transform, "Booster" + i, icons[i], new Vector2(0f, 0.5f), new Vector2(40f), new Vector2(i * 68f + 20f, 0f));
+            ScreenUi.Label(boosts.Transform, "Plus" + i, "+1", 22f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(i * 68f + 53f, -10f), Color.White);
         }
         screen.winBoostsCntnr = boosts.Transform;
 
-        screen.nextLevelWithRwrdBtn = ScreenUi.Button(p, "NextDouble", Bottom, new Vector2(400f, 68f), new Vector2(0f, 112f), ScreenUi.Orange, art.Video,
+        screen.nextLevelWithRwrdBtn = ScreenUi.Button(p, "NextDouble", Bottom, new Vector2(400f, 68f), new Vector2(0f, 146f), ScreenUi.Orange, art.Video,
             T("Level/NextDouble"));
-        ScreenUi.Button(p, "Menu", Bottom, new Vector2(80f, 80f), new Vector2(-220f, 22f), ScreenUi.Slate, art.Home, null, () => screen.GotoMenu(false));
-        ScreenUi.Button(p, "Restart", Bottom, new Vector2(80f, 80f), new Vector2(-124f, 22f), ScreenUi.Slate, art.Restart, null, () => screen.RestartLevel(false));
-        screen.nextLevelBtn = ScreenUi.Button(p, "Next", Bottom, new Vector2(260f, 80f), new Vector2(90f, 22f), ScreenUi.Green, art.Next, T("Level/Next"), null, 34f);
+        ScreenUi.Button(p, "Menu", Bottom, new Vector2(80f, 80f), new Vector2(-220f, 62f), ScreenUi.Slate, art.Home, null, () => screen.GotoMenu(false));
+        ScreenUi.Button(p, "Restart", Bottom, new Vector2(80f, 80f), new Vector2(-124f, 62f), ScreenUi.Slate, art.Restart, null, () => screen.RestartLevel(false));
+        screen.nextLevelBtn = ScreenUi.Button(p, "Next", Bottom, new Vector2(260f, 80f), new Vector2(90f, 62f), ScreenUi.Green, art.Next, T("Level/Next"), null, 34f);
         screen.winMenu = root;
         root.SetActive(false);
     }
@@ -102,13 +102,13 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Lose", new Vector2(560f, 460f), T("Level/LoseTitle"), out var root).Transform;
-        ScreenUi.Message(p, "Text", T("Level/LoseText"), 30f, Top, new Vector2(480f, 100f), new Vector2(0f, -96f));
+        ScreenUi.Message(p, "Text", T("Level/LoseText"), 30f, Top, new Vector2(480f, 100f), new Vector2(0f, -146f));
         // Where the video offer sits when there is one; without it, the picture fills the place.
-        ScreenUi.Picture(p, "Lost", art.LostMarbles, Top, new Vector2(280f, 72f), new Vector2(0f, -214f));
-        screen.getBoostersLoseAdRwrdBtn = ScreenUi.Button(p, "BoostersAndRetry", Top, new Vector2(400f, 72f), new Vector2(0f, -214f), ScreenUi.Orange,
+        ScreenUi.Picture(p, "Lost", art.LostMarbles, Top, new Vector2(280f, 72f), new Vector2(0f, -250f));
+        screen.getBoostersLoseAdRwrdBtn = ScreenUi.Button(p, "BoostersAndRetry", Top, new Vector2(400f, 72f), new Vector2(0f, -250f), ScreenUi.Orange,
             art.Video, T("Level/BoostersAndRetry"));
-        ScreenUi.Button(p, "Menu", Bottom, new Vector2(180f, 76f), new Vector2(-110f, 30f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(true));
-        ScreenUi.Button(p, "TryAgain", Bottom, new Vector2(220f, 76f), new Vector2(100f, 30f), ScreenUi.Green, art.Restart, T("Level/TryAgain"),
+        ScreenUi.Button(p, "Menu", Bottom, new Vector2(180f, 76f), new Vector2(-110f, 68f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(true));
+        ScreenUi.Button(p, "TryAgain", Bottom, new Vector2(220f, 76f), new Vector2(100f, 68f), ScreenUi.Green, art.Restart, T("Level/TryAgain"),
             () => screen.RestartLevel(true));
         screen.loseMenu = root;
         root.SetActive(false);
@@ -118,10 +118,10 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "SecondChance", new Vector2(560f, 400f), T("Level/SecondChanceTitle"), out var root).Transform;
-        ScreenUi.Picture(p, "Icon", art.Knockback, Top, new Vector2(72f), new Vector2(0f, -92f));
-        ScreenUi.Message(p, "Text", T("Level/SecondChanceText"), 30f, Top, new Vector2(480f, 90f), new Vector2(0f, -170f));
-        ScreenUi.Button(p, "No", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 30f), ScreenUi.Slate, null, T("Level/NoThanks"), () => screen.AdsGameoverButton(false));
-        ScreenUi.Button(p, "Yes", Bottom, new Vector2(220f, 76f), new Vector2(110f, 30f), ScreenUi.Orange, art.Video, T("Level/Watch"), () => screen.AdsGameoverButton(true));
+        ScreenUi.Picture(p, "Icon", art.Knockback, Top, new Vector2(72f), new Vector2(0f, -128f));
+        ScreenUi.Message(p, "Text", T("Level/SecondChanceText"), 30f, Top, new Vector2(480f, 90f), new Vector2(0f, -215f));
+        ScreenUi.Button(p, "No", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), ScreenUi.Slate, null, T("Level/NoThanks"), () => screen.AdsGameoverButton(false));
+        ScreenUi.Button(p, "Yes", Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), ScreenUi.Orange, art.Video, T("Level/Watch"), () => screen.AdsGameoverButton(true));
         screen.adsGameoverContainer = root.Transform;
         root.SetActive(false);
     }
@@ -130,10 +130,10 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Rate", new Vector2(560f, 400f), T("Level/RateTitle"), out var root).Transform;
-        for (var i = 0; i < 5; i++) ScreenUi.Picture(p, "Star" + i, art.Star, Top, new Vector2(56f), new Vector2((i - 2) * 64f, -92f));
-        ScreenUi.Message(p, "Text", T("Level/RateText"), 28f, Top, new Vector2(480f, 90f), new Vector2(0f, -160f));
-        ScreenUi.Button(p, "Later", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 30f), ScreenUi.Slate, null, T("Level/Later"), () => screen.RateUsButton(false));
-        ScreenUi.Button(p, "Rate", Bottom, new Vector2(220f, 76f), new Vector2(110f, 30f), ScreenUi.Green, art.Star, T("Level/Rate"), () => screen.RateUsButton(true));
+        for (var i = 0; i < 5; i++) ScreenUi.Picture(p, "Star" + i, art.Star, Top, new Vector2(56f), new Vector2((i - 2) * 64f, -120f));
+        ScreenUi.Message(p, "Text", T("Level/RateText"), 28f, Top, new Vector2(480f, 90f), new Vector2(0f, -205f));
+        ScreenUi.Button(p, "Later", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), ScreenUi.Slate, null, T("Level/Later"), () => screen.RateUsButton(false));
+        ScreenUi.Button(p, "Rate", Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), ScreenUi.Green, art.Star, T("Level/Rate"), () => screen.RateUsButton(true));
         screen.rateContainer = root.Transform;
         root.SetActive(false);
     }
@@ -143,15 +143,15 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Congratulation", new Vector2(660f, 520f), T("Level/CongratsTitle"), out var root).Transform;
-        ScreenUi.Message(p, "Text", T("Level/CongratsText"), 28f, Top, new Vector2(580f, 130f), new Vector2(0f, -96f));
+        ScreenUi.Message(p, "Text", T("Level/CongratsText"), 28f, Top, new Vector2(580f, 130f), new Vector2(0f, -161f));
 
-        var menu = ScreenUi.Node("Buttons", p, Top, new Vector2(600f, 76f), new Vector2(0f, -250f)).Transform;
-        ScreenUi.Button(menu, "Menu", new Vector2(0f, 0.5f), new Vector2(140f, 70f), Vector2.Zero, ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false), 24f);
+        var menu = ScreenUi.Node(p, "Buttons", Top, new Vector2(600f, 76f), new Vector2(0f, -288f)).Transform;
+        ScreenUi.Button(menu, "Menu", new Vector2(0f, 0.5f), new Vector2(140f, 70f), new Vector2(70f, 0f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false), 24f);
         ScreenUi.Button(menu, "MoreGames", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(-77f, 0f), ScreenUi.Slate, null, T("Level/MoreGames"), screen.MoreGames, 24f);
         ScreenUi.Button(menu, "Leaderboard", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(80f, 0f), ScreenUi.Slate, null, T("Level/Leaderboard"), screen.ShowLeaderboard, 24f);
-        ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), Vector2.Zero, ScreenUi.Green, null, T("Level/Rate"), screen.FinalRate, 24f);
+        ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-65f, 0f), ScreenUi.Green, null, T("Level/Rate"), screen.FinalRate, 24f);
 
-        var links = ScreenUi.Node("Links", p, Bottom, new Vector2(360f, 90f), new Vector2(0f, 40f)).Transform;
+        var links = ScreenUi.Node(p, "Links", Bottom, new Vector2(360f, 90f), new Vector2(0f, 85f)).Transform;
         LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter);
         LinkButton(links, "VK", "vk", new Color(0.3f, 0.47f, 0.7f), 0f, screen.GoToVk);
         LinkButton(links, "Facebook", "f", new Color(0.25f, 0.35f, 0.65f), 120f, screen.GoToFacebook);

@@ -53,10 +53,10 @@ public static class LevelScreenBuilder
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);
-        var hud = ScreenUi.Fill("Hud", canvas).Transform;
+        var hud = ScreenUi.Fill(canvas, "Hud").Transform;
 
         // The strip the HUD sits on: the level is framed below it, and tracks coming in from the top appear from under it.
-        var strip = ScreenUi.Node("Strip", hud, top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), Vector2.Zero);
+        var strip = ScreenUi.Node(hud, "Strip", top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), new Vector2(0f, -(HudHeight + ScreenArt.HudBarShadow) * 0.5f));
         strip.AnchorMin = new Vector2(0f, 1f);
         strip.AnchorMax = new Vector2(1f, 1f);
         var stripImage = strip.GameObject.AddComponent<Image>();
@@ -65,22 +65,22 @@ public static class LevelScreenBuilder
         stripImage.RaycastTarget = false;
 
         // Everything centred on the strip's middle line.
-        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(64f, 64f), new Vector2(16f, -12f), ScreenUi.Green, art.Pause, null, screen.Pause);
-        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 52f), new Vector2(96f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(64f, 64f), new Vector2(48f, -44f), ScreenUi.Green, art.Pause, null, screen.Pause);
+        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 52f), new Vector2(171f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder);
         levelBox.RaycastTarget = false;
         screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 48f), Vector2.Zero);
 
-        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 36f), new Vector2(0f, -26f), ScreenUi.Dark, ScreenUi.PanelBorder, 18);
+        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 36f), new Vector2(0f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder, 18);
         barFrame.RaycastTarget = false;
         screen.progressBar = ScreenUi.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 20f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
 
-        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 52f), new Vector2(-192f, -18f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 52f), new Vector2(-277f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder);
         scoreBox.RaycastTarget = false;
         screen.score = ScreenUi.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f),
             new Vector2(160f, 48f), Vector2.Zero, Color.White);
 
-        screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-96f, -14f), screen.MusicSwitch);
-        screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-16f, -14f), screen.SoundsSwitch);
+        screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-126f, -44f), screen.MusicSwitch);
+        screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-46f, -44f), screen.SoundsSwitch);
     }
 
     // A round switch: child 0 its icon, child 1 the "off" mark over it.
@@ -93,7 +93,7 @@ public static class LevelScreenBuilder
 
     private static void BuildLoading(Transform canvas, CanvasGameplay screen)
     {
-        var root = ScreenUi.Fill("Loading", canvas);
+        var root = ScreenUi.Fill(canvas, "Loading");
         var back = root.GameObject.AddComponent<Image>();
         back.Color = new Color(0.06f, 0.09f, 0.06f, 1f);
         ScreenUi.Label(root.Transform, "Text", Localization.Get("Common/Loading"), 48f, TextAnchor.MiddleCenter, new Vector2(0.5f),

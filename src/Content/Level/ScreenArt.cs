@@ -37,12 +37,12 @@ public sealed class ScreenArt
             var r = p.Length();
             var angle = MathF.Atan2(p.Y, p.X);
             var ring = MathF.Abs(r - 0.5f) < 0.11f && angle < 2.4f && angle > -2.6f;
-            var head = Painter.InPolygon(p, [new(-0.62f, 0.58f), new(-0.12f, 0.58f), new(-0.42f, 0.14f)]);
+            var head = IconShapes.InPolygon(p, [new(-0.62f, 0.58f), new(-0.12f, 0.58f), new(-0.42f, 0.14f)]);
             return ring || head;
         });
         Home = Icon("IconHome", p =>
         {
-            var roof = Painter.InPolygon(p, [new(-0.7f, 0.05f), new(0f, 0.68f), new(0.7f, 0.05f)]);
+            var roof = IconShapes.InPolygon(p, [new(-0.7f, 0.05f), new(0f, 0.68f), new(0.7f, 0.05f)]);
             var body = MathF.Abs(p.X) < 0.45f && p.Y < 0.1f && p.Y > -0.6f && !(MathF.Abs(p.X) < 0.14f && p.Y < -0.15f);
             return roof || body;
         });
@@ -52,7 +52,7 @@ public sealed class ScreenArt
             var head2 = Vector2.Distance(p, new Vector2(0.38f, -0.3f)) < 0.2f;
             var stem1 = MathF.Abs(p.X + 0.15f) < 0.06f && p.Y > -0.42f && p.Y < 0.55f;
             var stem2 = MathF.Abs(p.X - 0.55f) < 0.06f && p.Y > -0.3f && p.Y < 0.67f;
-            var beam = Painter.SegmentDistance(p, new Vector2(-0.15f, 0.5f), new Vector2(0.55f, 0.62f)) < 0.09f;
+            var beam = IconShapes.SegmentDistance(p, new Vector2(-0.15f, 0.5f), new Vector2(0.55f, 0.62f)) < 0.09f;
             return head1 || head2 || stem1 || stem2 || beam;
         });
         Speaker = Icon("IconSpeaker", p =>
@@ -71,7 +71,7 @@ public sealed class ScreenArt
             var lens = p.X > 0.32f && p.X < 0.7f && MathF.Abs(p.Y) < 0.12f + (p.X - 0.32f) * 0.7f;
             return body || lens;
         });
-        Star = Icon("IconStar", p => Painter.InPolygon(p, StarPoints(0.8f, 0.36f)), new Color(1f, 0.84f, 0.2f));
+        Star = Icon("IconStar", p => IconShapes.InPolygon(p, StarPoints(0.8f, 0.36f)), new Color(1f, 0.84f, 0.2f));
         Coin = MakeCoin();
         Question = Icon("IconQuestion", p =>
         {
@@ -86,8 +86,8 @@ public sealed class ScreenArt
         Knockback = Sprite.Whole(IconArt.Back());
         Slowdown = Sprite.Whole(IconArt.Pause());
         Check = Icon("IconCheck", p =>
-            Painter.SegmentDistance(p, new Vector2(-0.5f, 0f), new Vector2(-0.12f, -0.4f)) < 0.13f
-            || Painter.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
+            IconShapes.SegmentDistance(p, new Vector2(-0.5f, 0f), new Vector2(-0.12f, -0.4f)) < 0.13f
+            || IconShapes.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
         White = Sprite.Whole(ProceduralArt.RoundedRect(8, 8, 0f, Color.White));
         HudBar = MakeHudBar();
         LostMarbles = MakeLostMarbles();
@@ -133,12 +133,11 @@ public sealed class ScreenArt
 
     private static Sprite Icon(string name, Func<Vector2, bool> inside, Color? color = null)
     {
-        var tex = Painter.Blank(name, IconSize, IconSize);
+        var canvas = new PixelCanvas(IconSize, IconSize);
         // A dark rim first, so the white shape reads on light and dark buttons alike.
-        Painter.Fill(tex, p => inside(p * 1.08f) || inside(p * 1.08f + new Vector2(0.04f, 0.04f)), Edge);
-        Painter.Fill(tex, inside, color ?? Ink);
-        tex.Apply();
-        return Sprite.Whole(tex);
+        IconShapes.Fill(canvas, p => inside(p * 1.08f) || inside(p * 1.08f + new Vector2(0.04f, 0.04f)), Edge);
+        IconShapes.Fill(canvas, inside, color ?? Ink);
+        return canvas.ToSprite(name);
     }
 
     private static Vector2[] StarPoints(float outer, float inner)
@@ -183,7 +182,7 @@ public sealed class ScreenArt
 
     private static Sprite MakeLostMarbles()
     {
-        var c = new Menu.PixelCanvas(280, 72);
+        var c = new PixelCanvas(280, 72);
         // The hole, as on the track: a wooden rim round a dark mouth.
         c.Circle(240f, 36f, 34f, new Color(0.55f, 0.42f, 0.25f));
         c.Circle(240f, 36f, 28f, new Color(0.12f, 0.08f, 0.05f));
@@ -195,25 +194,23 @@ public sealed class ScreenArt
 
     private static Sprite MakeCoin()
     {
-        var tex = Painter.Blank("IconCoin", IconSize, IconSize);
-        Painter.Fill(tex, p => p.Length() < 0.9f, new Color(0.75f, 0.5f, 0.08f));
-        Painter.Fill(tex, p => p.Length() < 0.74f, new Color(1f, 0.8f, 0.22f));
-        Painter.Fill(tex, p => MathF.Abs(p.X) < 0.1f && MathF.Abs(p.Y) < 0.42f, new Color(0.85f, 0.6f, 0.1f));
-        tex.Apply();
-        return Sprite.Whole(tex);
+        var canvas = new PixelCanvas(IconSize, IconSize);
+        IconShapes.Fill(canvas, p => p.Length() < 0.9f, new Color(0.75f, 0.5f, 0.08f));
+        IconShapes.Fill(canvas, p => p.Length() < 0.74f, new Color(1f, 0.8f, 0.22f));
+        IconShapes.Fill(canvas, p => MathF.Abs(p.X) < 0.1f && MathF.Abs(p.Y) < 0.42f, new Color(0.85f, 0.6f, 0.1f));
+        return canvas.ToSprite("IconCoin");
     }
 
     private static Sprite MakeRainbowBall()
     {
-        var tex = Painter.Blank("IconRainbow", IconSize, IconSize);
+        var canvas = new PixelCanvas(IconSize, IconSize);
         Color[] bands = [new(0.95f, 0.25f, 0.25f), new(0.98f, 0.65f, 0.2f), new(0.98f, 0.92f, 0.3f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.55f, 0.95f), new(0.65f, 0.35f, 0.9f)];
         for (var i = 0; i < bands.Length; i++)
         {
             var k = i;
-            Painter.Fill(tex, p => p.Length() < 0.82f && MathF.Atan2(p.Y, p.X) + MathF.PI >= k * MathF.PI / 3f && MathF.Atan2(p.Y, p.X) + MathF.PI < (k + 1) * MathF.PI / 3f + 0.02f, bands[k]);
+            IconShapes.Fill(canvas, p => p.Length() < 0.82f && MathF.Atan2(p.Y, p.X) + MathF.PI >= k * MathF.PI / 3f && MathF.Atan2(p.Y, p.X) + MathF.PI < (k + 1) * MathF.PI / 3f + 0.02f, bands[k]);
         }
-        Painter.Fill(tex, p => Vector2.Distance(p, new Vector2(-0.28f, 0.3f)) < 0.2f, new Color(1f, 1f, 1f, 0.7f));
-        tex.Apply();
-        return Sprite.Whole(tex);
+        IconShapes.Fill(canvas, p => Vector2.Distance(p, new Vector2(-0.28f, 0.3f)) < 0.2f, new Color(1f, 1f, 1f, 0.7f));
+        return canvas.ToSprite("IconRainbow");
     }
 }

@@ -18,20 +18,23 @@ public static class ScreenUi
     public static readonly Color Dark = new(0.1f, 0.12f, 0.1f, 0.92f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    /// <summary>An empty UI object under <paramref name="parent"/>, anchored at <paramref name="anchor"/> with its pivot there.</summary>
-    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    /// <summary>
+    /// An empty UI object of <paramref name="size"/> under <paramref name="parent"/>, its centre at <paramref name="position"/>
+    /// from the parent's <paramref name="anchor"/>: size before position and the pivot in the middle, as in the other kits.
+    /// </summary>
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         var rect = RectTransform.Ensure(go);
         rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
+        rect.Pivot = new Vector2(0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
     }
 
     /// <summary>An object filling its parent.</summary>
-    public static RectTransform Fill(string name, Transform parent)
+    public static RectTransform Fill(Transform parent, string name)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         var rect = RectTransform.Ensure(go);
@@ -41,7 +44,7 @@ public static class ScreenUi
 
     public static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position, Color? color = null)
     {
-        var image = Node(name, parent, anchor, size, position).GameObject.AddComponent<Image>();
+        var image = Node(parent, name, anchor, size, position).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color ?? Color.White;
         image.PreserveAspect = sprite != null;
@@ -51,7 +54,7 @@ public static class ScreenUi
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill, Color border, int radius = 18)
     {
-        var image = Node(name, parent, anchor, size, position).GameObject.AddComponent<Image>();
+        var image = Node(parent, name, anchor, size, position).GameObject.AddComponent<Image>();
         image.Sprite = ScreenArt.Instance.Box((int)size.X, (int)size.Y, fill, border, radius);
         return image;
     }
@@ -59,7 +62,7 @@ public static class ScreenUi
     public static Text Label(Transform parent, string name, string text, float fontSize, TextAnchor align, Vector2 anchor, Vector2 size,
         Vector2 position, Color? color = null)
     {
-        var label = Node(name, parent, anchor, size, position).GameObject.AddComponent<Text>();
+        var label = Node(parent, name, anchor, size, position).GameObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
         label.Alignment = align;
@@ -112,37 +115,39 @@ public static class ScreenUi
     /// </summary>
     public static RectTransform Dialog(Transform canvas, string name, Vector2 panelSize, string? title, out GameObject root)
     {
-        var rootRect = Fill(name, canvas);
+        var rootRect = Fill(canvas, name);
         root = rootRect.GameObject;
-        var dim = Fill("Dim", rootRect.Transform).GameObject.AddComponent<Image>();
+        var dim = Fill(rootRect.Transform, "Dim").GameObject.AddComponent<Image>();
         dim.Color = Dim;
         var panel = Box(rootRect.Transform, "Panel", new Vector2(0.5f), panelSize, Vector2.Zero, PanelFill, PanelBorder, 28);
         if (title != null)
             Label(panel.Transform, "Title", title, 44f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(panelSize.X - 40f, 64f),
-                new Vector2(0f, -18f), new Color(1f, 0.86f, 0.4f));
+                new Vector2(0f, -50f), new Color(1f, 0.86f, 0.4f));
         return panel.RectTransform;
     }
 
     /// <summary>A label and a value side by side: child 0 the label, child 1 the value.</summary>
     public static RectTransform Row(Transform parent, string name, string label, Vector2 size, Vector2 position, float fontSize = 30f)
     {
-        var row = Node(name, parent, new Vector2(0.5f, 1f), size, position);
-        Label(row.Transform, "Label", label, fontSize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(size.X * 0.6f, size.Y), Vector2.Zero);
-        Label(row.Transform, "Value", "0", fontSize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(size.X * 0.4f, size.Y), Vector2.Zero, Color.White);
+        var row = Node(parent, name, new Vector2(0.5f, 1f), size, position);
+        Label(row.Transform, "Label", label, fontSize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(size.X * 0.6f, size.Y),
+            new Vector2(size.X * 0.3f, 0f));
+        Label(row.Transform, "Value", "0", fontSize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(size.X * 0.4f, size.Y),
+            new Vector2(-size.X * 0.2f, 0f), Color.White);
         return row;
     }
 
     /// <summary>A bar that only shows a value: a dark track and a fill, both images under the slider.</summary>
     public static Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill)
     {
-        var rect = Node(name, parent, anchor, size, position);
-        var back = Fill("Background", rect.Transform).GameObject.AddComponent<Image>();
+        var rect = Node(parent, name, anchor, size, position);
+        var back = Fill(rect.Transform, "Background").GameObject.AddComponent<Image>();
         back.Sprite = ScreenArt.Instance.Box((int)size.X, (int)size.Y, new Color(0.22f, 0.22f, 0.22f, 0.95f), new Color(0.1f, 0.1f, 0.1f), (int)(size.Y * 0.5f));
         back.RaycastTarget = false;
-        var area = Fill("Fill Area", rect.Transform);
+        var area = Fill(rect.Transform, "Fill Area");
         area.OffsetMin = new Vector2(4f, 4f);
         area.OffsetMax = new Vector2(-4f, -4f);
-        var fillImage = Fill("Fill", area.Transform).GameObject.AddComponent<Image>();
+        var fillImage = Fill(area.Transform, "Fill").GameObject.AddComponent<Image>();
         fillImage.Sprite = ScreenArt.Instance.Box((int)size.X - 8, (int)size.Y - 8, Color.White, Color.White, (int)((size.Y - 8f) * 0.5f));
         fillImage.Color = fill;
         fillImage.RaycastTarget = false;

@@ -19,10 +19,10 @@ public static class MapPageBuilder
 
     public static GameObject Build(Transform parent, Vector2 position)
     {
-        var page = Node("Map", parent, Center, position, new Vector2(1020f, 360f));
-        Picture("Board", page.Transform, MenuArt.Panel(1020, 360, new Color(1f, 0.97f, 0.86f, 0.92f), MenuArt.Wood, 30f, 6f), Center, Vector2.Zero, new Vector2(1020f, 360f));
-        Label("Heading", page.Transform, Localization.Get("Menu/ChooseChapter"), 26f, Ink, Top, new Vector2(0f, -26f), new Vector2(600f, 36f));
-        var tiles = Child.At(Child.MapPage.Tiles, Node("Chapters", page.Transform, Center, new Vector2(0f, -18f), new Vector2(980f, 300f)));
+        var page = Node(parent, "Map", Center, new Vector2(1020f, 360f), position);
+        Picture(page.Transform, "Board", MenuArt.Panel(1020, 360, new Color(1f, 0.97f, 0.86f, 0.92f), MenuArt.Wood, 30f, 6f), Center, new Vector2(1020f, 360f), Vector2.Zero);
+        Label(page.Transform, "Heading", Localization.Get("Menu/ChooseChapter"), 26f, Ink, Top, new Vector2(600f, 36f), new Vector2(0f, -26f));
+        var tiles = Child.At(Child.MapPage.Tiles, Node(page.Transform, "Chapters", Center, new Vector2(980f, 300f), new Vector2(0f, -18f)));
         for (var i = 0; i < 10; i++)
         {
             var col = i % 5;
@@ -37,16 +37,16 @@ public static class MapPageBuilder
     private static void Tile(Transform parent, int index, Vector2 position)
     {
         var size = new Vector2(TileWidth, TileHeight);
-        var button = MenuUi.Button("Chapter" + (index + 1).ToString(CultureInfo.InvariantCulture), parent, null, Center, position, size);
+        var button = MenuUi.Button(parent, "Chapter" + (index + 1).ToString(CultureInfo.InvariantCulture), null, Center, size, position);
         var plate = button.GetComponent<Image>()!;
         plate.Color = new Color(0f, 0f, 0f, 0f);
 
         // The chapter's picture (from the game configuration, set by the menu) inside a frame.
-        var picture = Child.At(Child.ChapterTile.Picture, Picture("Picture", button.Transform, null, Center, Vector2.Zero, size));
-        Picture("Frame", picture.Transform, MenuArt.Frame(TileWidth, TileHeight, MenuArt.Wood, 5f), Center, Vector2.Zero, size);
+        var picture = Child.At(Child.ChapterTile.Picture, Picture(button.Transform, "Picture", null, Center, size, Vector2.Zero));
+        Picture(picture.Transform, "Frame", MenuArt.Frame(TileWidth, TileHeight, MenuArt.Wood, 5f), Center, size, Vector2.Zero);
 
         // The chapter number on a badge.
-        var badge = Child.At(Child.ChapterTile.Number, Node("Number", button.Transform, TopLeft, new Vector2(26f, -24f), new Vector2(44f, 44f)));
+        var badge = Child.At(Child.ChapterTile.Number, Node(button.Transform, "Number", TopLeft, new Vector2(44f, 44f), new Vector2(26f, -24f)));
         Picture(badge, MenuArt.LevelMarble(44, MenuArt.Marbles[index % MenuArt.Marbles.Length]), raycast: false);
         var number = badge.AddComponent<Text>();
         number.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -56,14 +56,14 @@ public static class MapPageBuilder
         number.RaycastTarget = false;
 
         // Still to come.
-        var soon = Child.At(Child.ChapterTile.Soon, Node("Soon", button.Transform, Bottom, new Vector2(0f, 20f), new Vector2(150f, 38f)));
+        var soon = Child.At(Child.ChapterTile.Soon, Node(button.Transform, "Soon", Bottom, new Vector2(150f, 38f), new Vector2(0f, 20f)));
         Picture(soon, MenuArt.Ribbon(150, 38, new Color(0.45f, 0.35f, 0.65f)), raycast: false);
-        Label("Text", soon.Transform, Localization.Get("Menu/Soon"), 22f, Color.White, Center, Vector2.Zero, new Vector2(110f, 32f));
+        Label(soon.Transform, "Text", Localization.Get("Menu/Soon"), 22f, Color.White, Center, new Vector2(110f, 32f), Vector2.Zero);
         soon.SetActive(false);
 
         // The lock over a darkened picture.
-        var locked = Child.At(Child.ChapterTile.Lock, Node("Lock", button.Transform, Center, Vector2.Zero, size));
+        var locked = Child.At(Child.ChapterTile.Lock, Node(button.Transform, "Lock", Center, size, Vector2.Zero));
         Picture(locked, MenuArt.Panel(TileWidth, TileHeight, new Color(0.08f, 0.08f, 0.12f, 0.55f), new Color(0f, 0f, 0f, 0f), 14f, 0f), raycast: false);
-        Picture("Padlock", locked.Transform, MenuArt.Lock(56), Center, new Vector2(0f, 8f), new Vector2(56f, 56f));
+        Picture(locked.Transform, "Padlock", MenuArt.Lock(56), Center, new Vector2(56f, 56f), new Vector2(0f, 8f));
     }
 }

@@ -32,14 +32,14 @@ public static class MenuSceneBuilder
         canvasObject.AddComponent<Canvas>();
         RectTransform.Ensure(canvasObject).Stretch();
 
-        var background = Stretch("Background", canvasObject.Transform);
+        var background = Stretch(canvasObject.Transform, "Background");
         var backgroundImage = Picture(background, null, raycast: false);
         var backdrop = background.AddComponent<MenuCanvasBackground>();
         backdrop.myImage = backgroundImage;
         foreach (var name in new[] { "Meadow", "Orchard", "RoseGarden" }) backdrop.backgrounds.Add(ChapterPictures.Get(name));
         backgroundImage.Sprite = backdrop.backgrounds[0];
 
-        var root = Stretch("Menu", canvasObject.Transform);
+        var root = Stretch(canvasObject.Transform, "Menu");
         // Switched off while it is built, so every component wakes with its references set.
         root.SetActive(false);
         var menu = root.AddComponent<TessilMenu>();
@@ -89,75 +89,75 @@ public static class MenuSceneBuilder
 
     private static void BuildMainScreen(Transform root, TessilMenu menu)
     {
-        var main = Child.At(Child.Menu.MainScreen, Stretch("Main", root)).Transform;
+        var main = Child.At(Child.Menu.MainScreen, Stretch(root, "Main")).Transform;
 
         // Logo, also the hidden unlock.
-        var logo = MenuUi.Button("Logo", main, MenuArt.Logo(440, 150), TopLeft, new Vector2(250f, -90f), new Vector2(440f, 150f));
+        var logo = MenuUi.Button(main, "Logo", MenuArt.Logo(440, 150), TopLeft, new Vector2(440f, 150f), new Vector2(250f, -90f));
         logo.Colors = ColorBlock.Default with { Disabled = Color.White, Pressed = Color.White, Highlighted = Color.White };
-        Label("Title", logo.Transform, "Marble Garden", 50f, Color.White, Center, new Vector2(0f, 10f), new Vector2(380f, 70f));
+        Label(logo.Transform, "Title", "Marble Garden", 50f, Color.White, Center, new Vector2(380f, 70f), new Vector2(0f, 10f));
         logo.OnClick.AddListener(menu.LogoClick);
         menu.logoBtn = logo;
 
         // Balance, with a shortcut to the shop.
-        var balance = Node("Balance", main, TopRight, new Vector2(-150f, -54f), new Vector2(240f, 62f));
+        var balance = Node(main, "Balance", TopRight, new Vector2(240f, 62f), new Vector2(-150f, -54f));
         Picture(balance, MenuArt.Panel(240, 62, new Color(0.25f, 0.16f, 0.08f, 0.85f), Gold, 30f, 3f), raycast: false);
-        Picture("Coin", balance.Transform, MenuArt.Coin(48), new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(48f, 48f));
-        menu.coinsText = Label("Coins", balance.Transform, "0", 32f, Gold, Center, new Vector2(4f, 0f), new Vector2(120f, 48f));
-        var more = MenuUi.Button("AddCoins", balance.Transform, MenuIcons.AddCoins(48), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(48f, 48f));
+        Picture(balance.Transform, "Coin", MenuArt.Coin(48), new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f));
+        menu.coinsText = Label(balance.Transform, "Coins", "0", 32f, Gold, Center, new Vector2(120f, 48f), new Vector2(4f, 0f));
+        var more = MenuUi.Button(balance.Transform, "AddCoins", MenuIcons.AddCoins(48), new Vector2(1f, 0.5f), new Vector2(48f, 48f), new Vector2(-30f, 0f));
         more.OnClick.AddListener(menu.OpenShop);
 
         // Shop, statistics, settings.
-        var shop = MenuUi.Button("Shop", main, MenuIcons.Shop(76), TopRight, new Vector2(-560f, -56f), new Vector2(76f, 76f));
+        var shop = MenuUi.Button(main, "Shop", MenuIcons.Shop(76), TopRight, new Vector2(76f, 76f), new Vector2(-560f, -56f));
         shop.OnClick.AddListener(menu.OpenShop);
-        var stats = MenuUi.Button("Stats", main, MenuIcons.Stats(76), TopRight, new Vector2(-470f, -56f), new Vector2(76f, 76f));
+        var stats = MenuUi.Button(main, "Stats", MenuIcons.Stats(76), TopRight, new Vector2(76f, 76f), new Vector2(-470f, -56f));
         stats.OnClick.AddListener(menu.OpenStatsScreen);
-        menu.settingsBtn = MenuUi.Button("Settings", main, MenuIcons.Settings(76), TopRight, new Vector2(-380f, -56f), new Vector2(76f, 76f));
+        menu.settingsBtn = MenuUi.Button(main, "Settings", MenuIcons.Settings(76), TopRight, new Vector2(76f, 76f), new Vector2(-380f, -56f));
 
         // The map page and its page buttons.
         var map = MapPageBuilder.Build(main, new Vector2(0f, -22f));
         menu.lockedWorldsContainer = map.Transform;
-        menu.prevBtn = MenuUi.Button("Prev", main, MenuIcons.Previous(80), Center, new Vector2(-578f, -22f), new Vector2(80f, 80f));
-        menu.nextBtn = MenuUi.Button("Next", main, MenuIcons.Next(80), Center, new Vector2(578f, -22f), new Vector2(80f, 80f));
+        menu.prevBtn = MenuUi.Button(main, "Prev", MenuIcons.Previous(80), Center, new Vector2(80f, 80f), new Vector2(-578f, -22f));
+        menu.nextBtn = MenuUi.Button(main, "Next", MenuIcons.Next(80), Center, new Vector2(80f, 80f), new Vector2(578f, -22f));
 
         // Quick start, the garden and the wheel.
-        var play = MenuUi.Button("QuickStart", main, MenuArt.ButtonPlate(320, 104, new Color(0.32f, 0.70f, 0.26f)), Bottom, new Vector2(0f, 100f), new Vector2(320f, 104f));
-        Label("Play", play.Transform, Localization.Get("Menu/Play"), 40f, Color.White, Center, new Vector2(0f, 16f), new Vector2(280f, 50f));
-        var levelLine = Node("LevelLine", play.Transform, Center, new Vector2(0f, -24f), new Vector2(260f, 34f));
-        Label("Caption", levelLine.Transform, Localization.Get("Menu/Level"), 26f, Cream, Center, new Vector2(-44f, 0f), new Vector2(140f, 34f), TextAnchor.MiddleRight);
-        menu.textLvlLevelBtn = Label("Number", levelLine.Transform, "1", 28f, Gold, Center, new Vector2(84f, 0f), new Vector2(80f, 34f), TextAnchor.MiddleLeft);
+        var play = MenuUi.Button(main, "QuickStart", MenuArt.ButtonPlate(320, 104, new Color(0.32f, 0.70f, 0.26f)), Bottom, new Vector2(320f, 104f), new Vector2(0f, 100f));
+        Label(play.Transform, "Play", Localization.Get("Menu/Play"), 40f, Color.White, Center, new Vector2(280f, 50f), new Vector2(0f, 16f));
+        var levelLine = Node(play.Transform, "LevelLine", Center, new Vector2(260f, 34f), new Vector2(0f, -24f));
+        Label(levelLine.Transform, "Caption", Localization.Get("Menu/Level"), 26f, Cream, Center, new Vector2(140f, 34f), new Vector2(-44f, 0f), TextAnchor.MiddleRight);
+        menu.textLvlLevelBtn = Label(levelLine.Transform, "Number", "1", 28f, Gold, Center, new Vector2(80f, 34f), new Vector2(84f, 0f), TextAnchor.MiddleLeft);
         menu.quckStartBtn = play;
 
         menu.gardenBtn = Entry(main, "Garden", MenuIcons.Garden(72), Localization.Get("Menu/Garden"), new Vector2(-330f, 100f), new Color(0.30f, 0.62f, 0.28f));
         menu.fortuneBtn = Entry(main, "Fortune", MenuIcons.Wheel(72), Localization.Get("Menu/Wheel"), new Vector2(330f, 100f), new Color(0.95f, 0.60f, 0.15f));
 
         // The guide toggle, bottom left.
-        var guide = Node("Guide", main, BottomLeft, new Vector2(170f, 26f), new Vector2(300f, 40f));
+        var guide = Node(main, "Guide", BottomLeft, new Vector2(300f, 40f), new Vector2(170f, 26f));
         menu.guideContainer = guide.Transform;
-        var toggleObject = Node("Toggle", guide.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(36f, 36f));
+        var toggleObject = Node(guide.Transform, "Toggle", new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(20f, 0f));
         var box = Picture(toggleObject, MenuArt.Panel(36, 36, Cream, MenuArt.Wood, 8f, 3f));
-        var check = Picture("Check", toggleObject.Transform, MenuArt.StarIcon(30, true), Center, Vector2.Zero, new Vector2(30f, 30f));
+        var check = Picture(toggleObject.Transform, "Check", MenuArt.StarIcon(30, true), Center, new Vector2(30f, 30f), Vector2.Zero);
         var toggle = toggleObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(menu.GuideToggleChanged);
-        Label("Label", guide.Transform, Localization.Get("Level/HideGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(260f, 36f), TextAnchor.MiddleLeft);
+        Label(guide.Transform, "Label", Localization.Get("Level/HideGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(260f, 36f), new Vector2(170f, 0f), TextAnchor.MiddleLeft);
 
         // Rate, more games, quit.
-        MenuUi.Button("Rate", main, MenuIcons.Rate(60), BottomRight, new Vector2(-190f, 40f), new Vector2(60f, 60f)).OnClick.AddListener(menu.RateUs);
-        MenuUi.Button("MoreGames", main, MenuIcons.MoreGames(60), BottomRight, new Vector2(-118f, 40f), new Vector2(60f, 60f)).OnClick.AddListener(menu.MoreGames);
-        MenuUi.Button("Quit", main, MenuIcons.Quit(60), BottomRight, new Vector2(-46f, 40f), new Vector2(60f, 60f)).OnClick.AddListener(menu.QuitGame);
+        MenuUi.Button(main, "Rate", MenuIcons.Rate(60), BottomRight, new Vector2(60f, 60f), new Vector2(-190f, 40f)).OnClick.AddListener(menu.RateUs);
+        MenuUi.Button(main, "MoreGames", MenuIcons.MoreGames(60), BottomRight, new Vector2(60f, 60f), new Vector2(-118f, 40f)).OnClick.AddListener(menu.MoreGames);
+        MenuUi.Button(main, "Quit", MenuIcons.Quit(60), BottomRight, new Vector2(60f, 60f), new Vector2(-46f, 40f)).OnClick.AddListener(menu.QuitGame);
     }
 
     // A way out of the menu that opens with progress; its last child is the lock.
     private static Button Entry(Transform main, string name, Sprite icon, string caption, Vector2 position, Color colour)
     {
-        var button = MenuUi.Button(name, main, MenuArt.ButtonPlate(230, 90, colour), Bottom, position, new Vector2(230f, 90f));
-        Picture("Icon", button.Transform, icon, new Vector2(0f, 0.5f), new Vector2(46f, 2f), new Vector2(72f, 72f));
-        Label("Caption", button.Transform, caption, 28f, Color.White, Center, new Vector2(36f, 2f), new Vector2(140f, 44f));
-        var locked = Node("Lock", button.Transform, Center, Vector2.Zero, new Vector2(230f, 90f));
+        var button = MenuUi.Button(main, name, MenuArt.ButtonPlate(230, 90, colour), Bottom, new Vector2(230f, 90f), position);
+        Picture(button.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(46f, 2f));
+        Label(button.Transform, "Caption", caption, 28f, Color.White, Center, new Vector2(140f, 44f), new Vector2(36f, 2f));
+        var locked = Node(button.Transform, "Lock", Center, new Vector2(230f, 90f), Vector2.Zero);
         Picture(locked, MenuArt.Panel(230, 90, new Color(0.1f, 0.1f, 0.12f, 0.55f), new Color(0f, 0f, 0f, 0f), 26f, 0f), raycast: false);
-        Picture("Padlock", locked.Transform, MenuArt.Lock(56), new Vector2(0f, 0.5f), new Vector2(46f, 4f), new Vector2(56f, 56f));
+        Picture(locked.Transform, "Padlock", MenuArt.Lock(56), new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(46f, 4f));
         return button;
     }
 }

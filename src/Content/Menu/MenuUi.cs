@@ -24,8 +24,11 @@ public static class MenuUi
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
     public static readonly Color Gold = new(1f, 0.84f, 0.30f);
 
-    /// <summary>An object placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent, centred on that point.</summary>
-    public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>
+    /// An object of <paramref name="size"/> placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent, centred on
+    /// that point: size before position, as in the other screens' kits.
+    /// </summary>
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         var rect = RectTransform.Ensure(go);
@@ -37,7 +40,7 @@ public static class MenuUi
     }
 
     /// <summary>An object that fills its parent.</summary>
-    public static GameObject Stretch(string name, Transform parent)
+    public static GameObject Stretch(Transform parent, string name)
     {
         var go = GameObject.Create(parent.GameObject.Scene!, name, parent);
         RectTransform.Ensure(go).Stretch();
@@ -53,8 +56,8 @@ public static class MenuUi
         return image;
     }
 
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
-        Picture(Node(name, parent, anchor, position, size), sprite, color, raycast: false);
+    public static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position, Color? color = null) =>
+        Picture(Node(parent, name, anchor, size, position), sprite, color, raycast: false);
 
     /// <summary>A text filling <paramref name="go"/>'s rect; it never takes the pointer.</summary>
     public static Text Label(GameObject go, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -70,14 +73,14 @@ public static class MenuUi
         return text;
     }
 
-    public static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+    public static Text Label(Transform parent, string name, string value, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position,
         TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        Label(Node(name, parent, anchor, position, box), value, size, color, alignment);
+        Label(Node(parent, name, anchor, box, position), value, size, color, alignment);
 
     /// <summary>A button showing <paramref name="sprite"/>, tinted darker while pressed and grey while not pressable.</summary>
-    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Button Button(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var go = Node(name, parent, anchor, position, size);
+        var go = Node(parent, name, anchor, size, position);
         var image = Picture(go, sprite);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -93,7 +96,7 @@ public static class MenuUi
     /// <summary>A text over the whole of <paramref name="button"/>, as its last child.</summary>
     public static Text ButtonLabel(Button button, string value, float size, Color color)
     {
-        var go = Stretch("Label", button.Transform);
+        var go = Stretch(button.Transform, "Label");
         var text = Label(go, value, size, color);
         text.RectTransform.OffsetMin = new Vector2(8f, 4f);
         text.RectTransform.OffsetMax = new Vector2(-8f, -6f);
@@ -103,7 +106,7 @@ public static class MenuUi
     /// <summary>A full-screen dark layer that takes every click meant for what lies below.</summary>
     public static Image Shade(Transform parent, float alpha = 0.6f)
     {
-        var go = Stretch("Shade", parent);
+        var go = Stretch(parent, "Shade");
         return Picture(go, null, new Color(0.02f, 0.05f, 0.03f, alpha));
     }
 }

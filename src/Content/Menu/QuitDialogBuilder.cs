@@ -14,12 +14,12 @@ public static class QuitDialogBuilder
 
     public static (GameObject Dialog, Button Yes, Button No) Build(Transform parent)
     {
-        var root = Stretch(Name, parent);
+        var root = Stretch(parent, Name);
         root.SetActive(false);
         Shade(root.Transform);
-        var panel = Node("Panel", root.Transform, Center, Vector2.Zero, new Vector2(520f, 280f));
+        var panel = Node(root.Transform, "Panel", Center, new Vector2(520f, 280f), Vector2.Zero);
         Picture(panel, MenuArt.Panel(520, 280, Cream, MenuArt.Wood, 30f, 6f));
-        Label("Question", panel.Transform, Localization.Get("Controls/QuitQuestion"), 36f, Ink, Center, new Vector2(0f, 50f), new Vector2(460f, 80f));
+        Label(panel.Transform, "Question", Localization.Get("Controls/QuitQuestion"), 36f, Ink, Center, new Vector2(460f, 80f), new Vector2(0f, 50f));
         var yes = Answer(panel.Transform, "Yes", Localization.Get("Common/Yes"), new Vector2(-120f, -60f), new Color(0.80f, 0.30f, 0.25f));
         var no = Answer(panel.Transform, "No", Localization.Get("Common/No"), new Vector2(120f, -60f), new Color(0.32f, 0.70f, 0.26f));
         return (root, yes, no);
@@ -37,7 +37,7 @@ public static class QuitDialogBuilder
 
     private static Button Answer(Transform panel, string name, string caption, Vector2 position, Color colour)
     {
-        var button = MenuUi.Button(name, panel, MenuArt.ButtonPlate(200, 76, colour), Center, position, new Vector2(200f, 76f));
+        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(200, 76, colour), Center, new Vector2(200f, 76f), position);
         ButtonLabel(button, caption, 32f, Color.White);
         return button;
     }

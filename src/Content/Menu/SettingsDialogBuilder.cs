@@ -15,21 +15,21 @@ public static class SettingsDialogBuilder
 {
     public static (SettingsDialog Dialog, Button Auto, Button FullHd, Button Hd) Build(Transform parent)
     {
-        var root = Stretch("Settings", parent);
+        var root = Stretch(parent, "Settings");
         root.SetActive(false);
         Shade(root.Transform);
-        var panel = Node("Panel", root.Transform, Center, Vector2.Zero, new Vector2(600f, 470f));
+        var panel = Node(root.Transform, "Panel", Center, new Vector2(600f, 470f), Vector2.Zero);
         Picture(panel, MenuArt.Panel(600, 470, Cream, MenuArt.Wood, 30f, 6f));
-        var ribbon = Picture("Ribbon", panel.Transform, MenuArt.Ribbon(380, 70, new Color(0.45f, 0.50f, 0.58f)), Top, new Vector2(0f, 6f), new Vector2(380f, 70f));
-        Label("Title", ribbon.Transform, Localization.Get("Menu/Settings"), 34f, Color.White, Center, Vector2.Zero, new Vector2(320f, 60f));
+        var ribbon = Picture(panel.Transform, "Ribbon", MenuArt.Ribbon(380, 70, new Color(0.45f, 0.50f, 0.58f)), Top, new Vector2(380f, 70f), new Vector2(0f, 6f));
+        Label(ribbon.Transform, "Title", Localization.Get("Menu/Settings"), 34f, Color.White, Center, new Vector2(320f, 60f), Vector2.Zero);
 
         var dialog = root.AddComponent<SettingsDialog>();
         dialog.soundBtn = Switch(panel.Transform, "Sound", MenuIcons.Sound(100), new Vector2(-190f, 70f), Localization.Get("Menu/Sound"));
         dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(0f, 70f), Localization.Get("Menu/Music"));
         dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(190f, 70f), Localization.Get("Accessibility/ColourSymbols"));
-        dialog.closeDialogBtn = MenuUi.Button("Close", panel.Transform, MenuIcons.Close(64), TopRight, new Vector2(-14f, -14f), new Vector2(64f, 64f));
+        dialog.closeDialogBtn = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
 
-        Label("ScreenTitle", panel.Transform, Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(0f, -70f), new Vector2(500f, 36f));
+        Label(panel.Transform, "ScreenTitle", Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(500f, 36f), new Vector2(0f, -70f));
         var auto = Choice(panel.Transform, "Auto", Localization.Get("Menu/ScreenAuto"), new Vector2(-180f, -140f));
         var hd = Choice(panel.Transform, "Hd", "1280×720", new Vector2(0f, -140f));
         var fullHd = Choice(panel.Transform, "FullHd", "1920×1080", new Vector2(180f, -140f));
@@ -41,10 +41,10 @@ public static class SettingsDialogBuilder
 
     private static Button Switch(Transform panel, string name, Engine.Rendering.Sprite icon, Vector2 position, string caption)
     {
-        var button = MenuUi.Button(name, panel, icon, Center, position, new Vector2(100f, 100f));
+        var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
         // Second child: the off mark.
-        Label("Caption", button.Transform, caption, 24f, Ink, Bottom, new Vector2(0f, -22f), new Vector2(180f, 34f));
-        var off = Picture("Off", button.Transform, MenuIcons.OffMark(100), Center, Vector2.Zero, new Vector2(100f, 100f));
+        Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(180f, 34f), new Vector2(0f, -22f));
+        var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
         off.GameObject.SetActive(false);
         // The caption goes first so that the mark is child 1.
         return button;
@@ -52,8 +52,8 @@ public static class SettingsDialogBuilder
 
     private static Button Choice(Transform panel, string name, string caption, Vector2 position)
     {
-        var button = MenuUi.Button(name, panel, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, position, new Vector2(160f, 56f));
-        var chosen = Picture("Chosen", button.Transform, MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, Vector2.Zero, new Vector2(160f, 56f));
+        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, new Vector2(160f, 56f), position);
+        var chosen = Picture(button.Transform, "Chosen", MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, new Vector2(160f, 56f), Vector2.Zero);
         chosen.RaycastTarget = false;
         chosen.GameObject.SetActive(false);
         ButtonLabel(button, caption, 24f, Color.White);

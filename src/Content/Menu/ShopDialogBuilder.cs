@@ -24,30 +24,30 @@ public static class ShopDialogBuilder
     public static ShopDialog Build(Transform parent, ShopOffers? offers = null)
     {
         offers ??= ShopOffers.Default;
-        var root = Stretch("Shop", parent);
+        var root = Stretch(parent, "Shop");
         // Built switched off so the controller wakes with its references set, when the shop first opens.
         root.SetActive(false);
         Shade(root.Transform);
 
-        var panel = Node("Panel", root.Transform, Center, new Vector2(0f, -10f), new Vector2(940f, 600f));
+        var panel = Node(root.Transform, "Panel", Center, new Vector2(940f, 600f), new Vector2(0f, -10f));
         Picture(panel, MenuArt.Panel(940, 600, Cream, MenuArt.Wood, 30f, 6f));
-        var ribbon = Picture("Ribbon", panel.Transform, MenuArt.Ribbon(360, 70, MenuArt.Berry), Top, new Vector2(0f, 4f), new Vector2(360f, 70f));
-        Label("Title", ribbon.Transform, Localization.Get("Shop/Title"), 36f, Color.White, Center, Vector2.Zero, new Vector2(300f, 60f));
+        var ribbon = Picture(panel.Transform, "Ribbon", MenuArt.Ribbon(360, 70, MenuArt.Berry), Top, new Vector2(360f, 70f), new Vector2(0f, 4f));
+        Label(ribbon.Transform, "Title", Localization.Get("Shop/Title"), 36f, Color.White, Center, new Vector2(300f, 60f), Vector2.Zero);
 
         // Balance, top right of the panel.
-        var balance = Picture("Balance", panel.Transform, MenuArt.Panel(170, 50, new Color(0.3f, 0.2f, 0.1f, 0.85f), Gold, 25f, 3f),
-            TopRight, new Vector2(-190f, -50f), new Vector2(170f, 50f));
-        Picture("Coin", balance.Transform, MenuArt.Coin(40), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 40f));
-        var coinsText = Label("Coins", balance.Transform, "0", 28f, Gold, Center, new Vector2(18f, 0f), new Vector2(110f, 40f));
+        var balance = Picture(panel.Transform, "Balance", MenuArt.Panel(170, 50, new Color(0.3f, 0.2f, 0.1f, 0.85f), Gold, 25f, 3f),
+            TopRight, new Vector2(170f, 50f), new Vector2(-190f, -50f));
+        Picture(balance.Transform, "Coin", MenuArt.Coin(40), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(28f, 0f));
+        var coinsText = Label(balance.Transform, "Coins", "0", 28f, Gold, Center, new Vector2(110f, 40f), new Vector2(18f, 0f));
 
-        var close = MenuUi.Button("Close", panel.Transform, MenuIcons.Close(64), TopRight, new Vector2(-12f, -12f), new Vector2(64f, 64f));
+        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-12f, -12f));
 
         var shop = root.AddComponent<IAPManager>();
         shop.coinsText = coinsText;
 
         // Videos.
-        Label("VideosTitle", panel.Transform, Localization.Get("Shop/WatchVideo"), 26f, Ink, TopLeft, new Vector2(250f, -96f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
-        var videos = Node("Videos", panel.Transform, Top, new Vector2(0f, -218f), new Vector2(3 * ItemWidth + 2 * 24, ItemHeight));
+        Label(panel.Transform, "VideosTitle", Localization.Get("Shop/WatchVideo"), 26f, Ink, TopLeft, new Vector2(440f, 36f), new Vector2(250f, -96f), TextAnchor.MiddleLeft);
+        var videos = Node(panel.Transform, "Videos", Top, new Vector2(3 * ItemWidth + 2 * 24, ItemHeight), new Vector2(0f, -218f));
         var free = Item(videos.Transform, "FreeBoosters", 0, 3);
         FreeBoostersIcons(free.Transform);
         Caption(free.Transform, Localization.Get("Shop/FreeBoosters"));
@@ -70,10 +70,10 @@ public static class ShopDialogBuilder
         VideoButton(coins.Transform).OnClick.AddListener(() => shop.AdsPowerupsCoins(coinsTextArg));
 
         // Packs for coins, all under the one item the shop takes away when the balance is low.
-        var byCoins = Node("ItemPackBuyBoostrByCoins", panel.Transform, Bottom, new Vector2(0f, 134f), new Vector2(900f, 250f));
-        Label("CoinPacksTitle", byCoins.Transform, Localization.Get("Shop/BuyForCoins"), 26f, Ink, TopLeft, new Vector2(230f, -6f), new Vector2(440f, 36f), TextAnchor.MiddleLeft);
+        var byCoins = Node(panel.Transform, "ItemPackBuyBoostrByCoins", Bottom, new Vector2(900f, 250f), new Vector2(0f, 134f));
+        Label(byCoins.Transform, "CoinPacksTitle", Localization.Get("Shop/BuyForCoins"), 26f, Ink, TopLeft, new Vector2(440f, 36f), new Vector2(230f, -6f), TextAnchor.MiddleLeft);
         // Kept clear of the panel's wooden edge below and at the sides, as the video row is.
-        var row = Node("Packs", byCoins.Transform, Bottom, new Vector2(0f, 113f), new Vector2(860f, ItemHeight));
+        var row = Node(byCoins.Transform, "Packs", Bottom, new Vector2(860f, ItemHeight), new Vector2(0f, 113f));
         var count = offers.CoinPacks.Count;
         for (var i = 0; i < count; i++)
         {
@@ -84,9 +84,9 @@ public static class ShopDialogBuilder
             var icon = PackIcon(item.Transform, ok ? p.Type : BoosterType.None);
             Caption(item.Transform, ok ? PackCaption(p) : "?");
             var plate = MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f));
-            var buy = MenuUi.Button("Buy", item.Transform, plate, Bottom, new Vector2(0f, 34f), new Vector2(150f, 52f));
-            Picture("Coin", buy.Transform, MenuArt.Coin(32), new Vector2(0f, 0.5f), new Vector2(30f, 2f), new Vector2(32f, 32f));
-            var price = Label("Price", buy.Transform, ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(16f, 2f), new Vector2(90f, 44f));
+            var buy = MenuUi.Button(item.Transform, "Buy", plate, Bottom, new Vector2(150f, 52f), new Vector2(0f, 34f));
+            Picture(buy.Transform, "Coin", MenuArt.Coin(32), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(30f, 2f));
+            var price = Label(buy.Transform, "Price", ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(90f, 44f), new Vector2(16f, 2f));
             buy.OnClick.AddListener(() => shop.AdsPowerupsBoosterByCoins(text));
             if (ok)
             {
@@ -111,15 +111,15 @@ public static class ShopDialogBuilder
     /// <summary>A "done" dialog with a title, a message and an OK button, switched on by whoever shows it.</summary>
     public static DialogSuccess BuildSuccessDialog(Transform parent)
     {
-        var root = Stretch("DialogSuccess", parent);
+        var root = Stretch(parent, "DialogSuccess");
         Shade(root.Transform, 0.5f);
-        var panel = Node("Panel", root.Transform, Center, Vector2.Zero, new Vector2(520f, 300f));
+        var panel = Node(root.Transform, "Panel", Center, new Vector2(520f, 300f), Vector2.Zero);
         Picture(panel, MenuArt.Panel(520, 300, Cream, MenuArt.Leaf, 28f, 6f));
-        Picture("Star", panel.Transform, MenuArt.StarIcon(96, true), Top, new Vector2(0f, 0f), new Vector2(96f, 96f));
+        Picture(panel.Transform, "Star", MenuArt.StarIcon(96, true), Top, new Vector2(96f, 96f), new Vector2(0f, 0f));
         var dialog = root.AddComponent<DialogSuccess>();
-        dialog.title = Label("Title", panel.Transform, Localization.Get("Shop/Done"), 40f, MenuArt.LeafDark, Top, new Vector2(0f, -80f), new Vector2(460f, 50f));
-        dialog.message = Label("Message", panel.Transform, string.Empty, 28f, Ink, Center, new Vector2(0f, -10f), new Vector2(460f, 70f));
-        var ok = MenuUi.Button("Ok", panel.Transform, MenuArt.ButtonPlate(200, 64, MenuArt.Leaf), Bottom, new Vector2(0f, 50f), new Vector2(200f, 64f));
+        dialog.title = Label(panel.Transform, "Title", Localization.Get("Shop/Done"), 40f, MenuArt.LeafDark, Top, new Vector2(460f, 50f), new Vector2(0f, -80f));
+        dialog.message = Label(panel.Transform, "Message", string.Empty, 28f, Ink, Center, new Vector2(460f, 70f), new Vector2(0f, -10f));
+        var ok = MenuUi.Button(panel.Transform, "Ok", MenuArt.ButtonPlate(200, 64, MenuArt.Leaf), Bottom, new Vector2(200f, 64f), new Vector2(0f, 50f));
         ButtonLabel(ok, Localization.Get("Common/Ok"), 30f, Color.White);
         ok.OnClick.AddListener(dialog.CloseDialog);
         return dialog;
@@ -131,28 +131,28 @@ public static class ShopDialogBuilder
         var step = count > 1 ? (width - ItemWidth) / (count - 1) : 0f;
         var x = -width * 0.5f + ItemWidth * 0.5f + step * index;
         if (count == 1) x = 0f;
-        var item = Node(name, row, Center, new Vector2(x, 0f), new Vector2(ItemWidth, ItemHeight));
+        var item = Node(row, name, Center, new Vector2(ItemWidth, ItemHeight), new Vector2(x, 0f));
         Picture(item, MenuArt.Panel(ItemWidth, ItemHeight, new Color(1f, 1f, 1f, 0.9f), new Color(0.85f, 0.75f, 0.55f), 18f, 3f), raycast: false);
         return item;
     }
 
     private static Image PackIcon(Transform item, BoosterType type) =>
-        Picture("Icon", item, MenuIcons.Booster(type, 84), Top, new Vector2(0f, -54f), new Vector2(84f, 84f));
+        Picture(item, "Icon", MenuIcons.Booster(type, 84), Top, new Vector2(84f, 84f), new Vector2(0f, -54f));
 
     private static void FreeBoostersIcons(Transform item)
     {
-        Picture("Slow", item, MenuIcons.Booster(BoosterType.Slow, 60), Top, new Vector2(-46f, -60f), new Vector2(60f, 60f));
-        Picture("Backwards", item, MenuIcons.Booster(BoosterType.Backwards, 60), Top, new Vector2(0f, -46f), new Vector2(60f, 60f));
-        Picture("Rainbow", item, MenuIcons.Booster(BoosterType.RainbowBall, 60), Top, new Vector2(46f, -60f), new Vector2(60f, 60f));
+        Picture(item, "Slow", MenuIcons.Booster(BoosterType.Slow, 60), Top, new Vector2(60f, 60f), new Vector2(-46f, -60f));
+        Picture(item, "Backwards", MenuIcons.Booster(BoosterType.Backwards, 60), Top, new Vector2(60f, 60f), new Vector2(0f, -46f));
+        Picture(item, "Rainbow", MenuIcons.Booster(BoosterType.RainbowBall, 60), Top, new Vector2(60f, 60f), new Vector2(46f, -60f));
     }
 
     private static void Caption(Transform item, string text) =>
-        Label("Caption", item, text, 24f, Ink, Center, new Vector2(0f, -12f), new Vector2(ItemWidth - 16, 34f));
+        Label(item, "Caption", text, 24f, Ink, Center, new Vector2(ItemWidth - 16, 34f), new Vector2(0f, -12f));
 
     private static Button VideoButton(Transform item)
     {
-        var button = MenuUi.Button("Watch", item, MenuArt.ButtonPlate(160, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(0f, 34f), new Vector2(160f, 52f));
-        Picture("Play", button.Transform, MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(36f, 36f));
+        var button = MenuUi.Button(item, "Watch", MenuArt.ButtonPlate(160, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(160f, 52f), new Vector2(0f, 34f));
+        Picture(button.Transform, "Play", MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(26f, 2f));
         // The caption keeps clear of the play sign; "Смотреть" needs nearly all that is left.
         ButtonLabel(button, Localization.Get("Shop/Watch"), 24f, Color.White).RectTransform.OffsetMin = new Vector2(44f, 4f);
         return button;

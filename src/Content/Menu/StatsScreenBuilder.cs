@@ -18,25 +18,24 @@ public static class StatsScreenBuilder
 
     public static (GameObject Screen, List<Transform> Rows, Button Close) Build(Transform parent)
     {
-        var screen = Stretch("Statistics", parent);
-        var panel = Node("Panel", screen.Transform, Center, new Vector2(0f, -20f), new Vector2(720f, 600f));
+        var screen = Stretch(parent, "Statistics");
+        var panel = Node(screen.Transform, "Panel", Center, new Vector2(720f, 600f), new Vector2(0f, -20f));
         Picture(panel, MenuArt.Panel(720, 600, Cream, MenuArt.Wood, 30f, 6f));
-        var ribbon = Picture("Ribbon", panel.Transform, MenuArt.Ribbon(420, 72, new Color(0.25f, 0.55f, 0.85f)), Top, new Vector2(0f, 6f), new Vector2(420f, 72f));
-        Label("Title", ribbon.Transform, Localization.Get("Menu/Statistics"), 36f, Color.White, Center, Vector2.Zero, new Vector2(340f, 60f));
+        var ribbon = Picture(panel.Transform, "Ribbon", MenuArt.Ribbon(420, 72, new Color(0.25f, 0.55f, 0.85f)), Top, new Vector2(420f, 72f), new Vector2(0f, 6f));
+        Label(ribbon.Transform, "Title", Localization.Get("Menu/Statistics"), 36f, Color.White, Center, new Vector2(340f, 60f), Vector2.Zero);
 
         var rows = new List<Transform>(RowPhrases.Length);
         for (var i = 0; i < RowPhrases.Length; i++)
         {
             var y = -88f - i * 52f;
-            var row = Node("Row" + i, panel.Transform, Top, new Vector2(0f, y), new Vector2(620f, 46f));
+            var row = Node(panel.Transform, "Row" + i, Top, new Vector2(620f, 46f), new Vector2(0f, y));
             if (i % 2 == 0) Picture(row, MenuArt.Panel(620, 46, new Color(0.55f, 0.36f, 0.2f, 0.12f), new Color(0f, 0f, 0f, 0f), 12f, 0f), raycast: false);
-            Label("Label", row.Transform, Localization.Get(RowPhrases[i]), 26f, Ink, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(420f, 40f), TextAnchor.MiddleLeft);
-            Child.At(Child.StatsRow.Value,
-                Label("Value", row.Transform, "0", 28f, MenuArt.LeafDark, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleRight));
+            Label(row.Transform, "Label", Localization.Get(RowPhrases[i]), 26f, Ink, new Vector2(0f, 0.5f), new Vector2(420f, 40f), new Vector2(220f, 0f), TextAnchor.MiddleLeft);
+            Child.At(Child.StatsRow.Value, Label(row.Transform, "Value", "0", 28f, MenuArt.LeafDark, new Vector2(1f, 0.5f), new Vector2(200f, 40f), new Vector2(-110f, 0f), TextAnchor.MiddleRight));
             rows.Add(row.Transform);
         }
 
-        var close = MenuUi.Button("Close", panel.Transform, MenuIcons.Close(64), TopRight, new Vector2(-14f, -14f), new Vector2(64f, 64f));
+        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
         screen.SetActive(false);
         return (screen, rows, close);
     }

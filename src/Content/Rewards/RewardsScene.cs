@@ -72,7 +72,7 @@ public static class RewardsScene
         daily.OnClick.AddListener(showcase.ShowCalendar);
 
         // Back to the menu, by the button at the top left or by back (Esc, the gamepad's East) once the dialogs are closed.
-        var home = Menu.MenuUi.Button("Home", canvas, Menu.MenuIcons.Previous(72), Menu.MenuUi.TopLeft, new Vector2(60f, -60f), new Vector2(72f, 72f));
+        var home = Menu.MenuUi.Button(canvas, "Home", Menu.MenuIcons.Previous(72), Menu.MenuUi.TopLeft, new Vector2(72f, 72f), new Vector2(60f, -60f));
         home.OnClick.AddListener(showcase.GoToMenu);
         // The home button is built last; it must lie under the dialogs, which sit higher in the canvas.
         home.Transform.SetSiblingIndex(bar.Transform.GetSiblingIndex() + 1);

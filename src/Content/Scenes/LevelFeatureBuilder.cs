@@ -13,7 +13,7 @@ namespace MarbleGarden.Content.Scenes;
 
 /// <summary>
 /// Adds a level's track features to its scene: bridges with their hump and trigger areas, hole mouths, the duck,
-/// the time-scale key and, on the first level, the pointing hand. Called after the chain controllers exist.
+/// the time-scale key and, on the first level, the pointing hand and the help burst. Called after the chain controllers exist.
 /// </summary>
 public static class LevelFeatureBuilder
 {
@@ -118,6 +118,16 @@ public static class LevelFeatureBuilder
         tutorial.caption = caption;
         tutorial.aimFrom = from;
         tutorial.aimAt = to;
+
+        // The help burst plays on the track where it passes closest above the shooter, which faces up at the start.
+        var help = scene.CreateObject("Tutorial3xBalls");
+        var spot = scene.CreateObject("ParticleHelp", help.Transform);
+        spot.Transform.Position = new Vector3(NearestTrackPointAbove(level, level.shooter.position), -1f);
+        var helpBurst = help.AddComponent<Tutorial3xBalls>();
+        helpBurst.particleHelp = spot;
+        var cue = help.AddComponent<HelpBurstCue>();
+        cue.tutorial = helpBurst;
+        cue.hand = hand;
     }
 
     private static readonly Vector2 CaptionSize = new(4.8f, 1.28f);
@@ -179,6 +189,29 @@ public static class LevelFeatureBuilder
                     if (TrackGeometry.DistanceToPolyline(p, points) < Clearance) return false;
             }
         return true;
+
+    }
+
+    // The point of the tracks nearest to from that is not below it; from itself when there is none.
+    private static Vector2 NearestTrackPointAbove(LevelDefinition level, Vector2 from)
+    {
+        var best = from;
+        var bestDistance = float.MaxValue;
+        foreach (var track in level.tracks)
+        {
+            var points = TrackGeometry.JoinedPoints(track);
+            for (var i = 1; i < points.Count; i++)
+            {
+                var ab = points[i] - points[i - 1];
+                var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(from - points[i - 1], ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                var p = points[i - 1] + ab * t;
+                var d = Vector2.Distance(from, p);
+                if (p.Y < from.Y || d >= bestDistance) continue;
+                bestDistance = d;
+                best = p;
+            }
+        }
+        return best;
     }
 
     private static GameObject Place(GameObject go, LevelArea area)

@@ -115,6 +115,7 @@ public static class LevelSceneBuilder
     private static void AddBackground(Scene scene, LevelDefinition level, LevelView view)
     {
         var bg = scene.CreateObject("Background");
+        bg.Tag = CanvasBackground.BackgroundTag;
         bg.Transform.Position = new Vector3(view.Centre, 20f);
         var sprite = bg.AddComponent<SpriteRenderer>();
         sprite.Sprite = BackgroundArt.GetSprite(level.background);

@@ -10,6 +10,7 @@ namespace MarbleGarden.Game.Level;
 /// </summary>
 public class CanvasBackground : Component
 {
+    public const string BackgroundTag = "Background";
     public const int LEVELS_PER_BACKGROUND = 10;
     public const int LAST_LEVEL_WITH_OWN_BACKGROUND = 40;
 

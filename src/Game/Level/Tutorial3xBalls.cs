@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 
 namespace MarbleGarden.Game.Level;
@@ -19,5 +20,9 @@ public class Tutorial3xBalls : Component
             return;
         }
         burst.Transform.Position = particleHelp.Transform.Position;
+        // The pooled effect only puffs by itself; its main burst and its sparks play when told, as a match plays them.
+        burst.GetComponent<ParticleBurst>()?.Play();
+        var t = burst.Transform;
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.GetComponent<ParticleBurst>()?.Play();
     }
 }

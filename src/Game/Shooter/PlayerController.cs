@@ -67,6 +67,9 @@ public partial class PlayerController : Component
             ReplaceByTemplate();
             return;
         }
+        // The chapter's platform, which the background has chosen by the level.
+        if (platform != null && Host!.FindWithTag(CanvasBackground.BackgroundTag)?.GetComponent<CanvasBackground>()?.Platform is { } chapterPlatform)
+            platform.Sprite = chapterPlatform;
         cachedMousePosition = new Vector2(1, 1);
         particlesSpawner = Host!.FindWithTag(LightningParticlesTag)?.GetComponent<t_LockCachedRotation>();
         if (particlesSpawner != null)

@@ -1,13 +1,13 @@
 using System.Numerics;
 using MarbleGarden.Engine.Core;
-using MarbleGarden.Engine.Rendering;
 
-namespace MarbleGarden.Content.Menu;
+namespace MarbleGarden.Engine.Rendering;
 
 /// <summary>
 /// A picture painted by code, shape over shape, with anti-aliased edges from each shape's distance to the pixel.
-/// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes. Large shapes are painted a
-/// row per worker; the shapes' distance functions are pure, so the picture comes out the same.
+/// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes; angles turn clockwise, as the
+/// rows run down. Large shapes are painted a row per worker; the shapes' distance functions are pure, so the picture
+/// comes out the same. Start-up only.
 /// </summary>
 public sealed class PixelCanvas
 {
@@ -24,6 +24,16 @@ public sealed class PixelCanvas
     public int Height { get; }
 
     public Color this[int x, int y] => _px[y * Width + x];
+
+    /// <summary>
+    /// Shapes painted from now on (circles, rings, ellipses, boxes, lines, polygons and stars) are enlarged by
+    /// <see cref="Zoom"/> about <see cref="ZoomCentre"/>.
+    /// </summary>
+    public float Zoom { get; set; } = 1f;
+    public Vector2 ZoomCentre { get; set; }
+
+    private float X(float x) => ZoomCentre.X + (x - ZoomCentre.X) * Zoom;
+    private float Y(float y) => ZoomCentre.Y + (y - ZoomCentre.Y) * Zoom;
 
     public void Fill(Color c) => Array.Fill(_px, c);
 
@@ -59,22 +69,42 @@ public sealed class PixelCanvas
             outA);
     }
 
-    public void Circle(float cx, float cy, float r, Color c) =>
+    public void Circle(float cx, float cy, float r, Color c)
+    {
+        (cx, cy, r) = (X(cx), Y(cy), r * Zoom);
         Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
+    }
 
-    public void Ring(float cx, float cy, float r, float thickness, Color c) =>
+    public void Ring(float cx, float cy, float r, float thickness, Color c)
+    {
+        (cx, cy, r, thickness) = (X(cx), Y(cy), r * Zoom, thickness * Zoom);
         Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - (r - thickness * 0.5f)) - thickness * 0.5f);
+    }
 
-    public void Ellipse(float cx, float cy, float rx, float ry, Color c) =>
-        Shape(cx - rx, cy - ry, cx + rx, cy + ry, c, (x, y) =>
+    /// <summary>An ellipse with radii <paramref name="rx"/>, <paramref name="ry"/>, turned clockwise by <paramref name="degrees"/>.</summary>
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c, float degrees = 0f)
+    {
+        (cx, cy, rx, ry) = (X(cx), Y(cy), rx * Zoom, ry * Zoom);
+        if (rx <= 0f || ry <= 0f) return;
+        var a = degrees * MathF.PI / 180f;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        // A square about the centre holds the ellipse however it is turned.
+        var reach = MathF.Max(rx, ry);
+        var minR = MathF.Min(rx, ry);
+        Shape(cx - reach, cy - reach, cx + reach, cy + reach, c, (x, y) =>
         {
-            var nx = (x - cx) / rx;
-            var ny = (y - cy) / ry;
-            return (MathF.Sqrt(nx * nx + ny * ny) - 1f) * MathF.Min(rx, ry);
+            var dx = x - cx;
+            var dy = y - cy;
+            var u = (dx * cos + dy * sin) / rx;
+            var v = (-dx * sin + dy * cos) / ry;
+            return (MathF.Sqrt(u * u + v * v) - 1f) * minR;
         });
+    }
 
     public void RoundRect(float x0, float y0, float w, float h, float radius, Color c)
     {
+        (x0, y0, w, h, radius) = (X(x0), Y(y0), w * Zoom, h * Zoom, radius * Zoom);
         var hx = w * 0.5f;
         var hy = h * 0.5f;
         var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
@@ -112,6 +142,7 @@ public sealed class PixelCanvas
     /// <summary>A thick line with round ends.</summary>
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
     {
+        (x0, y0, x1, y1, thickness) = (X(x0), Y(y0), X(x1), Y(y1), thickness * Zoom);
         var r = thickness * 0.5f;
         var a = new Vector2(x0, y0);
         var ab = new Vector2(x1 - x0, y1 - y0);
@@ -129,6 +160,7 @@ public sealed class PixelCanvas
     {
         if (points.Length < 3) return;
         var pts = points.ToArray();
+        for (var i = 0; i < pts.Length; i++) pts[i] = new Vector2(X(pts[i].X), Y(pts[i].Y));
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in pts)
         {
@@ -204,12 +236,49 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>
+    /// Lays <paramref name="c"/> over every pixel as far as <paramref name="inside"/> holds at 4 × 4 points spread over
+    /// it, for shapes given only by a test of their inside.
+    /// </summary>
+    public void FillSampled(Func<Vector2, bool> inside, Color c)
+    {
+        const int samples = 4;
+        PixelRows.For(0, Height, Width * samples * samples, y =>
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < samples; sy++)
+                for (var sx = 0; sx < samples; sx++)
+                    if (inside(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples))) hits++;
+                if (hits > 0) Blend(x, y, c, hits / (float)(samples * samples));
+            }
+        });
+    }
+
     /// <summary>Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over.</summary>
     public void Each(Func<int, int, Color> paint) =>
         PixelRows.For(0, Height, Width, y =>
         {
             for (var x = 0; x < Width; x++) Blend(x, y, paint(x, y), 1f);
         });
+
+    /// <summary>Darkens (negative) or lightens (positive) what is painted, by an amount running from the top row to the bottom row.</summary>
+    public void ShadeVertical(float amountTop, float amountBottom)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var t = Height <= 1 ? 0f : (Height - 1 - y) / (float)(Height - 1);
+            var k = amountBottom + (amountTop - amountBottom) * t;
+            for (var x = 0; x < Width; x++)
+            {
+                ref var p = ref _px[y * Width + x];
+                if (p.A <= 0f) continue;
+                var rgb = k < 0f ? new Vector3(p.R, p.G, p.B) * (1f + k) : Vector3.Lerp(new Vector3(p.R, p.G, p.B), Vector3.One, k);
+                p = new Color(rgb.X, rgb.Y, rgb.Z, p.A);
+            }
+        }
+    }
 
     public Texture2D ToTexture(string name)
     {
@@ -220,6 +289,10 @@ public sealed class PixelCanvas
     }
 
     public Sprite ToSprite(string name) => Sprite.Whole(ToTexture(name));
+
+    /// <summary>The picture as a sprite of <paramref name="pixelsPerUnit"/>, its pivot in 0..1 from the bottom left.</summary>
+    public Sprite ToSprite(string name, float pixelsPerUnit, float pivotX = 0.5f, float pivotY = 0.5f) =>
+        new(ToTexture(name), new RectF(0, 0, Width, Height), pixelsPerUnit, pivotX, pivotY);
 
     // Paints a shape given by its signed distance (negative inside) over its bounds.
     private void Shape(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, float> distance)
