@@ -5,8 +5,9 @@ namespace MarbleGarden.Game.Diagnostics;
 
 /// <summary>
 /// The checker's memory of one track: the balance of balls when it was first seen, the balls shots put in that are
-/// still to be looked at (each with the last ball past the spawn waypoint when a check last took it in), how long the track has been settled, and which faults are being reported (each once, until
-/// it clears). Its buffers are made once, so a frame without a fault allocates nothing.
+/// still to be looked at (each with the last ball past the spawn waypoint when a check last took it in), how long the
+/// track has been settled, and which faults are being reported (each once, until it clears). Its buffers are made
+/// once, so a frame without a fault allocates nothing.
 /// </summary>
 internal sealed class TrackWatch
 {
@@ -49,7 +50,7 @@ internal sealed class TrackWatch
 
     // A match check leaves alone the balls that have not passed the spawn waypoint, and nothing checks again when they
     // pass it; so a run counts only the balls that had passed it when a check last took the ball in (or, if none
-    // has, when the shot went in). They are the balls up to this one: behind it the chain only grows from the spawn.
+    // has, when the shot went in). Those are the balls from the head to the one returned: new balls come in behind.
     private static BallMarble? LastPastSpawn(BallManager m)
     {
         var balls = m.balls;
@@ -137,6 +138,7 @@ internal sealed class TrackWatch
             if (inChain && b.Scans != w.Scans) _inserted[k] = w = new Watched(b, b.Scans, LastPastSpawn(m));
             if (inChain && SettledFrames < ChainInvariantChecker.GraceFrames) continue;
             _inserted.RemoveAt(k);
+            // Once that last ball has left the chain, only the spawn waypoint as it stands is left to go by.
             var limit = w.LastPastSpawn is not { } last ? -1 : last.manager == m && last.InChain ? last.myId : int.MaxValue;
             if (inChain && RunScan.WouldMatch(m, i, limit))
                 checker.Report(ChainInvariant.SettledRun, index,
