@@ -30,7 +30,11 @@ public sealed class GameSetup(LaunchOptions options)
         MarbleGarden.Content.Scenes.GameScenes.Register(host, levels);
         // The draw self-check measures the bare loop, and the level runner the level alone, unless ads are asked for
         // (or the chaos bot wants second chances offered); ads loading in the background would add their own work.
-        if (!Options.DrawTest && (Options.Levels == null || Options.AdsAsked || Options.Chaos)) MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest);
+        // There the SDK answers within the frame: from its own thread an answer would come a frame early or late as
+        // the machine is busy, and a seed would no longer replay a run.
+        if (!Options.DrawTest && (Options.Levels == null || Options.AdsAsked || Options.Chaos))
+            MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest,
+                Options.Levels != null ? MarbleGarden.Services.Ads.Sdk.MedraInlineDispatcher.Instance : null);
         if (Options.Level is { } level)
         {
             AnalyticsStartUp.Run(host);

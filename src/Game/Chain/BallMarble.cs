@@ -138,6 +138,9 @@ public partial class BallMarble : Component
         symbol?.GameObject.SetActive(show);
     }
 
+    /// <summary>Match checks whose run took this ball in, counted for checks made from outside; only its changes mean anything.</summary>
+    internal int Scans { get; set; }
+
     /// <summary>True while the ball is in its controller's list at its own index.</summary>
     public bool InChain
     {

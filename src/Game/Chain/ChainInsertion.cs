@@ -176,12 +176,16 @@ internal sealed class ChainInsertion(BallManager m) : ReusableRoutine
         else if (hitType == BallManager.CaseBehindNarrowGap && t + 2 < count)
         {
             f.Position = balls[t + 2].Position + d;
-            for (var k = t; k >= 0; k--)
+            if (negativeMoving) JoinKnockedBack(t, nb.moving);
+            else
             {
-                var b = balls[k];
-                if (b.waiting) break;
-                b.pathShift = (d - Gap + 1f) * b.pathShift;
-                b.moving += 6;
+                for (var k = t; k >= 0; k--)
+                {
+                    var b = balls[k];
+                    if (b.waiting) break;
+                    b.pathShift = (d - Gap + 1f) * b.pathShift;
+                    b.moving += 6;
+                }
             }
         }
         else if (hitType == BallManager.CaseInFrontNarrowGap && t + 1 < count)
@@ -256,6 +260,26 @@ internal sealed class ChainInsertion(BallManager m) : ReusableRoutine
             if (b.waiting) break;
             if (negativeMoving) b.path!.Position = b.Position + d;
             else b.moving += 5;
+        }
+    }
+
+    // The new ball filled a narrow gap ahead of which the segment is being knocked back: a forward push would only
+    // soften the knock-back and let that segment run back over the new ball. It makes room at once instead, and the
+    // new ball and the segment behind take over its push, as when a knocked-back segment touches the one behind.
+    private void JoinKnockedBack(int t, int moving)
+    {
+        var balls = m.balls;
+        var d = m.distanceBetweenPoints;
+        for (var k = t; k >= 0; k--)
+        {
+            var b = balls[k];
+            if (b.waiting) break;
+            b.path!.Position = balls[k + 1].Position + d;
+        }
+        for (var k = t + 1; k < balls.Count; k++)
+        {
+            if (k > t + 1 && balls[k - 1].waiting) break;
+            balls[k].moving = moving;
         }
     }
 

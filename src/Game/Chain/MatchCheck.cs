@@ -59,6 +59,7 @@ internal sealed class MatchCheck(BallManager m) : ReusableRoutine
         }
         var index = m.CollectRun(c);
         var run = m.Run;
+        for (var r = 0; r < run.Count; r++) run[r].Scans++;
         var matched = run.Count > 2 || (run.Count == 2 && c.rainbow);
         if (matched) OnMatch(c, index);
         else OnNoMatch();

@@ -5,7 +5,8 @@ namespace MarbleGarden.Game.Diagnostics;
 /// <summary>
 /// The run a match check would take through one ball, read without touching the chain: balls of its colour (or
 /// rainbows) that touch it within its segment and have passed the spawn waypoint. Only balls that really touch count,
-/// so a run the chain is still closing is not a run yet.
+/// so a run the chain is still closing is not a run yet. Balls past <c>lastPastSpawn</c> (an index) count as short of
+/// the spawn waypoint as well: they had not passed it when the check ran.
 /// </summary>
 public static class RunScan
 {
@@ -13,7 +14,7 @@ public static class RunScan
     public const float TouchTolerance = 0.05f;
 
     /// <summary>The balls of the run through ball <paramref name="i"/> of <paramref name="m"/>, itself included.</summary>
-    public static int Length(BallManager m, int i)
+    public static int Length(BallManager m, int i, int lastPastSpawn = int.MaxValue)
     {
         var balls = m.balls;
         var c = balls[i];
@@ -25,18 +26,18 @@ public static class RunScan
             if (i > 0 && Touch(m, i - 1, i)) n += 1 + Count(m, i - 1, -1, balls[i - 1].myType, spawnRule: false);
             return n;
         }
-        return 1 + Count(m, i, +1, c.myType, spawnRule: true) + Count(m, i, -1, c.myType, spawnRule: true);
+        return 1 + Count(m, i, +1, c.myType, spawnRule: true, lastPastSpawn) + Count(m, i, -1, c.myType, spawnRule: true, lastPastSpawn);
     }
 
     /// <summary>Whether the match check would take the run through ball <paramref name="i"/>.</summary>
-    public static bool WouldMatch(BallManager m, int i)
+    public static bool WouldMatch(BallManager m, int i, int lastPastSpawn = int.MaxValue)
     {
-        var n = Length(m, i);
+        var n = Length(m, i, lastPastSpawn);
         return n > 2 || (n == 2 && m.balls[i].rainbow);
     }
 
     // Balls of colour 'colour' beyond ball 'from' in direction 'step' (+1 towards the tail), each touching the last.
-    private static int Count(BallManager m, int from, int step, int colour, bool spawnRule)
+    private static int Count(BallManager m, int from, int step, int colour, bool spawnRule, int lastPastSpawn = int.MaxValue)
     {
         var balls = m.balls;
         var n = 0;
@@ -44,7 +45,7 @@ public static class RunScan
         {
             var b = balls[k];
             if (b.myType != colour && !b.rainbow) break;
-            if (spawnRule && b.CurrentPoint <= m.pointIndexSpawn) break;
+            if (spawnRule && (b.CurrentPoint <= m.pointIndexSpawn || k > lastPastSpawn)) break;
             var ahead = step > 0 ? k - 1 : k;
             if (!Touch(m, ahead, ahead + 1)) break;
             n++;

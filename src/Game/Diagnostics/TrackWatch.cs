@@ -5,15 +5,16 @@ namespace MarbleGarden.Game.Diagnostics;
 
 /// <summary>
 /// The checker's memory of one track: the balance of balls when it was first seen, the balls shots put in that are
-/// still to be looked at, how long the track has been settled, and which faults are being reported (each once, until
-/// it clears). Its buffers are made once, so a frame without a fault allocates nothing.
+/// still to be looked at (each with the last ball past the spawn waypoint when a check last took it in), how long the
+/// track has been settled, and which faults are being reported (each once, until it clears). Its buffers are made
+/// once, so a frame without a fault allocates nothing.
 /// </summary>
 internal sealed class TrackWatch
 {
     /// <summary>Ids and positions may disagree with the order by this much.</summary>
     public const float OrderTolerance = 0.05f;
 
-    private readonly List<BallMarble> _inserted = new(32);
+    private readonly List<Watched> _inserted = new(32);
     private bool _seen;
     private int _offset;
     private int _lastImbalance;
@@ -42,8 +43,23 @@ internal sealed class TrackWatch
     /// <summary>A shot has just been put into this track as <paramref name="ball"/>.</summary>
     public void Inserted(BallMarble ball)
     {
-        if (!_inserted.Contains(ball)) _inserted.Add(ball);
+        for (var k = 0; k < _inserted.Count; k++)
+            if (_inserted[k].Ball == ball) return;
+        _inserted.Add(new Watched(ball, ball.Scans, LastPastSpawn(Track!)));
     }
+
+    // A match check leaves alone the balls that have not passed the spawn waypoint, and nothing checks again when they
+    // pass it; so a run counts only the balls that had passed it when a check last took the ball in (or, if none
+    // has, when the shot went in). Those are the balls from the head to the one returned: new balls come in behind.
+    private static BallMarble? LastPastSpawn(BallManager m)
+    {
+        var balls = m.balls;
+        for (var k = balls.Count - 1; k >= 0; k--)
+            if (balls[k].CurrentPoint > m.pointIndexSpawn) return balls[k];
+        return null;
+    }
+
+    private readonly record struct Watched(BallMarble Ball, int Scans, BallMarble? LastPastSpawn);
 
     public void Check(ChainInvariantChecker checker, int index, GameManager gm)
     {
@@ -115,14 +131,18 @@ internal sealed class TrackWatch
     {
         for (var k = _inserted.Count - 1; k >= 0; k--)
         {
-            var b = _inserted[k];
+            var w = _inserted[k];
+            var b = w.Ball;
             var i = b.myId;
             var inChain = b.manager == m && i >= 0 && i < m.balls.Count && m.balls[i] == b;
+            if (inChain && b.Scans != w.Scans) _inserted[k] = w = new Watched(b, b.Scans, LastPastSpawn(m));
             if (inChain && SettledFrames < ChainInvariantChecker.GraceFrames) continue;
             _inserted.RemoveAt(k);
-            if (inChain && RunScan.WouldMatch(m, i))
+            // Once that last ball has left the chain, only the spawn waypoint as it stands is left to go by.
+            var limit = w.LastPastSpawn is not { } last ? -1 : last.manager == m && last.InChain ? last.myId : int.MaxValue;
+            if (inChain && RunScan.WouldMatch(m, i, limit))
                 checker.Report(ChainInvariant.SettledRun, index,
-                    $"ball {i} (colour {b.myType}{(b.rainbow ? ", rainbow" : "")}) put in by a shot stands in a run of {RunScan.Length(m, i)} "
+                    $"ball {i} (colour {b.myType}{(b.rainbow ? ", rainbow" : "")}) put in by a shot stands in a run of {RunScan.Length(m, i, limit)} "
                     + $"{ChainInvariantChecker.GraceFrames} frames after the track settled");
         }
     }

@@ -52,6 +52,12 @@ public class OverlapTests
             s.Step(10);
             s.Hit(0, R, inFront: true);
         }, [Y, B, G], 3),
+        ["a shot into a narrow gap ahead of which the segment is knocked back"] = new([(R, 14), (Y, 13), (B, 11.5f), (G, 10.5f)], s =>
+        {
+            // As the balls behind a pull-back's match are knocked back.
+            foreach (var b in s.Track().balls.Take(2)) b.moving = -30;
+            s.Hit(1, R, inFront: false);
+        }, [R, Y, R, B, G], 0),
         ["a shot while an explosion takes balls ahead of it"] = new(ChainScene.Row(12, G, G, B, R, R, Y), s =>
         {
             var track = s.Track();
@@ -90,6 +96,8 @@ public class OverlapTests
         Assert.Equal(c.Destroyed, s.Game.destroyedBalls - destroyed);
         Assert.Equal(kept, Unaccounted(track));
         Assert.Equal(Enumerable.Range(0, track.balls.Count), track.balls.Select(b => b.myId));
+        for (var k = 1; k < track.balls.Count; k++)
+            Assert.True(track.balls[k - 1].Position - track.balls[k].Position > 0.5f, $"{name}: balls {k - 1} and {k} at {track.balls[k - 1].Position} and {track.balls[k].Position}");
         Assert.Equal(s.Game.ballsSpeed, track.speed, 5);
         Assert.All(track.balls, b => Assert.False(b.magnet));
     }

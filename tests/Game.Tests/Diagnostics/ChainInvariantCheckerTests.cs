@@ -15,6 +15,7 @@ public class ChainInvariantCheckerTests
         ShotMakesNoRun,
         ShotLeavesTheView,
         RainbowMatches,
+        RunCompletedAtTheSpawnPoint,
         OutOfOrderForAMoment,
         IdsSwapped,
         BallsSwapped,
@@ -35,6 +36,7 @@ public class ChainInvariantCheckerTests
         { Case.ShotMakesNoRun, null },
         { Case.ShotLeavesTheView, null },
         { Case.RainbowMatches, null },
+        { Case.RunCompletedAtTheSpawnPoint, null },
         { Case.OutOfOrderForAMoment, null },
         { Case.IdsSwapped, ChainInvariant.ListOrder },
         { Case.BallsSwapped, ChainInvariant.ListOrder },
@@ -55,7 +57,8 @@ public class ChainInvariantCheckerTests
         using var s = new ChainScene().Ready();
         var track = s.Track();
         // A settled chain of stopped balls: nothing under way, the level's rolling speed.
-        s.Lay(ChainScene.Row(14, R, R, Y, B, B, Y, G));
+        // Past the spawn waypoint but the tail, which stands short of it (at waypoint 2 of one every half unit).
+        s.Lay(broken == Case.RunCompletedAtTheSpawnPoint ? [(G, 4.15f), (R, 3.15f), (Y, 2.15f), (Y, 1.15f)] : ChainScene.Row(14, R, R, Y, B, B, Y, G));
         track.isSpeedStartRunning = false;
         track.speed = s.Game.ballsSpeed;
         var checker = new ChainInvariantChecker(s.Host, level: 1);
@@ -104,6 +107,16 @@ public class ChainInvariantCheckerTests
                 break;
             case Case.RainbowMatches:
                 s.Hit(2, -1, inFront: false, rainbow: true);
+                break;
+            case Case.RunCompletedAtTheSpawnPoint:
+                // The check finds two: the tail has not passed the spawn waypoint. It passes it a few frames later,
+                // and nothing checks again then.
+                foreach (var b in balls) b.path!.Speed = track.speed;
+                s.Hit(1, Y, inFront: false);
+                step(15);
+                Assert.True(balls[^1].CurrentPoint <= track.pointIndexSpawn && track.IsSettled, "the check ran before the tail passed");
+                step(10);
+                Assert.True(balls[^1].CurrentPoint > track.pointIndexSpawn && balls.Count == 5, "the tail passed, the run stands");
                 break;
             case Case.OutOfOrderForAMoment:
                 // As a new ball waits a frame at the spawn point before it is set behind the tail.
