@@ -89,7 +89,35 @@ public sealed class ScreenJourney : IDisposable
 
     public void Click(int x, int y) => XDoTool.Click(_display, Window, x, y);
 
-    public void Drag((int X, int Y) from, (int X, int Y) to) => XDoTool.Drag(_display, Window, from, to);
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
+    /// even steps and releases it there; each step waits for a frame that saw it, so a game drawing few frames on a
+    /// busy machine still sees the press, every move, and the pointer resting on the target before the release.
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 4)
+    {
+        XDoTool.MoveTo(_display, Window, from.X, from.Y);
+        WaitForFrame();
+        XDoTool.Button(_display, 1, down: true);
+        WaitForFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            XDoTool.MoveTo(_display, Window, from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps);
+            WaitForFrame();
+        }
+        XDoTool.Button(_display, 1, down: false);
+        WaitForFrame();
+    }
+
+    /// <summary>
+    /// Returns once the game has begun and finished a frame after this call, so input sent before it has been read:
+    /// the first picture asked for may come from a frame that was already running, the second cannot.
+    /// </summary>
+    public void WaitForFrame()
+    {
+        Snapshot();
+        Snapshot();
+    }
 
     /// <summary>The picture the game saves once <paramref name="screen"/> has settled; call after waiting for the screen.</summary>
     public PngImage ScreenPicture(string screen)
