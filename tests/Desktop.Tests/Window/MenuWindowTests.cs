@@ -120,12 +120,8 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var temp = new TempFolder();
         using var game = StartGame(temp);
         OpenMenu(game);
-        for (var attempt = 0; attempt < 5 && !game.Game.HasExited; attempt++)
-        {
-            game.Click(QuitX, QuitY);
-            var deadline = DateTime.UtcNow.AddSeconds(2);
-            while (!game.Game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        }
+        // Held until the game has seen it, the click is not lost; a second one could find the window already gone.
+        game.Click(QuitX, QuitY);
         Assert.True(game.Game.WaitForExit() == 0, game.Game.Output);
         Assert.Contains("\"name\":\"button_menu_quit\"", Events(temp));
     }
