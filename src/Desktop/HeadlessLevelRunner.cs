@@ -56,6 +56,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         public int VideosOffered { get; init; }
         public int VideosAccepted { get; init; }
         public int Rewards { get; init; }
+        /// <summary>The first settled frames that allocated, each with its bytes, so a count above 0 says where.</summary>
+        public IReadOnlyList<string> AllocationLines { get; init; } = [];
     }
 
     /// <summary>The log lines of a reward paid for a rewarded video in a level: the second chance, the boosters.</summary>
@@ -164,6 +166,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         // Every byte of the settled frames counts: a few a second are as much a fault as many.
         long settledBytes = 0;
         var settledFrames = 0;
+        var allocationLines = new List<string>();
         string result = "unfinished";
         GameManager? gm = null;
         while (frames < MaxFramesPerLevel)
@@ -176,8 +179,16 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             // The figures are for a running level: the end of a lost level (its save, its run-off) is left out.
             if (frames >= WarmUpFrames && gm is not { gameoverBool: true })
             {
-                settledBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                settledBytes += frameBytes;
                 settledFrames++;
+                // Outside the frame's bytes: the next frame counts from its own start.
+                if (frameBytes != 0 && allocationLines.Count < MaxListedLines)
+                {
+                    var line = $"Level {level}: settled frame {frames} allocated {frameBytes} bytes";
+                    allocationLines.Add(line);
+                    levelLog.Warning(line);
+                }
             }
             frames++;
             // Outside the frame's time and bytes: the checker is the runner's, not the game's.
@@ -223,6 +234,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             VideosOffered = videos?.Offered ?? 0,
             VideosAccepted = videos?.Accepted ?? 0,
             Rewards = errors.Rewards,
+            AllocationLines = allocationLines,
         };
     }
 
@@ -279,6 +291,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             json.WriteNumber("msPerFrameP99", Math.Round(r.MsPerFrameP99, 4));
             json.WriteNumber("settledFrames", r.SettledFrames);
             json.WriteNumber("allocatedBytes", r.AllocatedBytes);
+            JsonReport.WriteStrings(json, "allocationLines", r.AllocationLines);
             json.WriteStartObject("warmUp");
             json.WriteNumber("frames", Math.Min(r.Frames, WarmUpFrames));
             json.WriteNumber("ms", Math.Round(r.WarmUpMs, 3));

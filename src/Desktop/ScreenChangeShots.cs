@@ -10,13 +10,15 @@ namespace MarbleGarden.Desktop;
 /// <summary>
 /// Pictures of the window for tests and bug reports: one each time the screen changes, once it has had half a second
 /// to settle (skipped when it changes again first), and one whenever SIGUSR1 arrives. Files are numbered in order
-/// and carry the screen's name: "03-Pause.png".
+/// and carry the screen's name: "03-Pause.png", and "04-Pause-asked.png" for one asked for.
 /// </summary>
 public sealed class ScreenChangeShots : IDisposable
 {
     /// <summary>Time a new screen is left to settle (dialogs fade and slide in) before its picture, and the fewest frames.</summary>
     public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(0.5);
     public const int SettleFrames = 3;
+    /// <summary>Ends the name of a picture asked for with SIGUSR1, which is taken at once, settled or not.</summary>
+    public const string AskedSuffix = "-asked";
     // SIGUSR1 has no name in PosixSignal; its number differs between Linux and the BSDs (0: no such signal here).
     private static readonly int SigUsr1 = OperatingSystem.IsLinux() ? 10 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 30 : 0;
 
@@ -85,11 +87,23 @@ public sealed class ScreenChangeShots : IDisposable
             _dueTimestamp = Stopwatch.GetTimestamp() + (long)(SettleTime.TotalSeconds * Stopwatch.Frequency);
         }
         var due = _dueFrame >= 0 && _window.Frames >= _dueFrame && Stopwatch.GetTimestamp() >= _dueTimestamp;
-        if (!due && !_asked) return;
-        if (due) _dueFrame = -1;
-        _asked = false;
+        // A picture asked for in the frame a settled one is due gets its own file: whoever asked waits for a new one.
+        if (due)
+        {
+            _dueFrame = -1;
+            Save("");
+        }
+        if (_asked)
+        {
+            _asked = false;
+            Save(AskedSuffix);
+        }
+    }
+
+    private void Save(string suffix)
+    {
         _count++;
-        var name = string.Create(CultureInfo.InvariantCulture, $"{_count:00}-{_tracker.Current}.png");
+        var name = string.Create(CultureInfo.InvariantCulture, $"{_count:00}-{_tracker.Current}{suffix}.png");
         _window.SaveScreenshot(Path.Combine(_folder, name));
     }
 

@@ -8,7 +8,9 @@ namespace MarbleGarden.Desktop.Tests.Harness;
 public sealed class GameProcess : IDisposable
 {
     public const int SigTerm = Signals.SigTerm;
-    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    // Only a guard against a game that hangs, never a budget: on a machine whose every core is busy a whole headless
+    // run, given a fraction of a core, takes minutes, and the wait ends as soon as the line or the exit comes.
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(5);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();

@@ -9,6 +9,7 @@ public sealed class ScreenJourney : IDisposable
 {
     public const string Title = "Marble Garden";
     private const int SigUsr1 = 10;
+    private const string AskedSuffix = "-asked.png";
     private static readonly TimeSpan ScreenTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string _display;
@@ -68,11 +69,11 @@ public sealed class ScreenJourney : IDisposable
     }
 
     /// <summary>Clicks at (x, y) until the game shows <paramref name="screen"/>; a few tries at most.</summary>
-    public void ClickUntilScreen(int x, int y, string screen) => TryUntilScreen(() => XDoTool.Click(_display, Window, x, y), screen);
+    public void ClickUntilScreen(int x, int y, string screen) => TryUntilScreen(() => Click(x, y), screen);
 
     /// <summary>Clicks at (x, y) every 0.6 s until the game shows <paramref name="screen"/>, for a button pressed several times on the way (a guide's Next).</summary>
     public void ClickRepeatedlyUntilScreen(int x, int y, string screen) =>
-        TryUntilScreen(() => XDoTool.Click(_display, Window, x, y), screen, tries: 15, wait: TimeSpan.FromSeconds(0.6));
+        TryUntilScreen(() => Click(x, y), screen, tries: 15, wait: TimeSpan.FromSeconds(0.6));
 
     /// <summary>Presses <paramref name="key"/> until the game shows <paramref name="screen"/>; a few tries at most.</summary>
     public void PressUntilScreen(string key, string screen) => TryUntilScreen(() => XDoTool.PressKey(_display, key), screen);
@@ -87,13 +88,52 @@ public sealed class ScreenJourney : IDisposable
         WaitForScreen(screen, TimeSpan.FromSeconds(5));
     }
 
-    public void Click(int x, int y) => XDoTool.Click(_display, Window, x, y);
+    /// <summary>
+    /// Clicks the left button at (x, y), held until a frame has seen it down: the game reads the button once a frame,
+    /// so a press and release that both land between two slow frames would be lost.
+    /// </summary>
+    public void Click(int x, int y)
+    {
+        XDoTool.MoveTo(_display, Window, x, y);
+        XDoTool.Button(_display, 1, down: true);
+        WaitForFrame();
+        XDoTool.Button(_display, 1, down: false);
+    }
 
-    public void Drag((int X, int Y) from, (int X, int Y) to) => XDoTool.Drag(_display, Window, from, to);
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
+    /// even steps and releases it there; each step waits for a frame that saw it, so a game drawing few frames on a
+    /// busy machine still sees the press, every move, and the pointer resting on the target before the release.
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 4)
+    {
+        XDoTool.MoveTo(_display, Window, from.X, from.Y);
+        WaitForFrame();
+        XDoTool.Button(_display, 1, down: true);
+        WaitForFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            XDoTool.MoveTo(_display, Window, from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps);
+            WaitForFrame();
+        }
+        XDoTool.Button(_display, 1, down: false);
+        WaitForFrame();
+    }
+
+    /// <summary>
+    /// Returns once the game has begun and finished a frame after this call, so input sent before it has been read:
+    /// the first picture asked for may come from a frame that was already running, the second cannot.
+    /// </summary>
+    public void WaitForFrame()
+    {
+        Snapshot();
+        Snapshot();
+    }
 
     /// <summary>The picture the game saves once <paramref name="screen"/> has settled; call after waiting for the screen.</summary>
     public PngImage ScreenPicture(string screen)
     {
+        // Pictures asked for end in "-asked.png", so one taken before the screen settled never stands for it.
         var suffix = "-" + screen + ".png";
         var deadline = DateTime.UtcNow + ScreenTimeout;
         while (true)
@@ -121,11 +161,14 @@ public sealed class ScreenJourney : IDisposable
         while (true)
         {
             var output = Game.Output;
-            var at = output.IndexOf("Screenshot saved to ", before, StringComparison.Ordinal);
-            if (at >= 0)
+            // Only a picture asked for: one of a change of screen may have been taken in a frame begun before the signal.
+            for (var at = output.IndexOf("Screenshot saved to ", before, StringComparison.Ordinal); at >= 0;
+                 at = output.IndexOf("Screenshot saved to ", at + 1, StringComparison.Ordinal))
             {
                 var end = output.IndexOf('\n', at);
-                if (end > 0) return PngImage.Load(output[(at + "Screenshot saved to ".Length)..end].Trim());
+                if (end < 0) break;
+                var path = output[(at + "Screenshot saved to ".Length)..end].Trim();
+                if (path.EndsWith(AskedSuffix, StringComparison.Ordinal)) return PngImage.Load(path);
             }
             if (Game.HasExited || DateTime.UtcNow > deadline)
                 throw new Xunit.Sdk.XunitException($"no picture came after SIGUSR1. Output:\n{output}");

@@ -33,25 +33,9 @@ public static class XDoTool
             "mousedown", I(button), "sleep", "0.15", "mouseup", I(button));
     }
 
-    /// <summary>
-    /// Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
-    /// even steps (so the game sees a drag, not a jump) and releases it there; all in one xdotool call.
-    /// </summary>
-    public static void Drag(string display, string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
-    {
-        MoveTo(display, window, from.X, from.Y);
-        // Slow enough that a game drawing few frames on a busy machine still sees the press, the moves and the
-        // pointer resting on the target before the release.
-        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.15", "mousedown", "1", "sleep", "0.3" };
-        for (var i = 1; i <= steps; i++)
-        {
-            var x = from.X + (to.X - from.X) * i / steps;
-            var y = from.Y + (to.Y - from.Y) * i / steps;
-            args.AddRange(["mousemove", "--window", window, I(x), I(y), "sleep", "0.08"]);
-        }
-        args.AddRange(["sleep", "0.5", "mouseup", "1"]);
-        Run(display, TimeSpan.FromSeconds(15), [.. args]);
-    }
+    /// <summary>Presses (<paramref name="down"/>) or releases <paramref name="button"/> where the pointer is.</summary>
+    public static void Button(string display, int button, bool down) =>
+        Run(display, TimeSpan.FromSeconds(10), down ? "mousedown" : "mouseup", I(button));
 
     /// <summary>Presses and releases a key by its X name ("Escape", "space", "a", "F5").</summary>
     public static void PressKey(string display, string key) =>

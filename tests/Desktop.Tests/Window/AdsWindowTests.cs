@@ -29,8 +29,7 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         // The close button comes after a countdown; presses before it land on the ad's backdrop.
         ClickUntil(game, window, CloseX, CloseY, "full - onFinished");
 
-        XDoTool.Click(display.Name, window, ButtonX, RewardedY);
-        game.WaitForOutput("onRewardedVideoShown");
+        ClickUntil(game, window, ButtonX, RewardedY, "onRewardedVideoShown");
         // On a busy machine a click can be lost between two frames; the video runs for 6 s, so there is time to retry.
         ClickUntil(game, window, CloseX, CloseY, "reward - on Canceled");
         Assert.DoesNotContain("reward - onFinished", game.Output);
@@ -54,8 +53,8 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Thread.Sleep(50);
         }
 
-        XDoTool.Click(display.Name, window, ButtonX, FullY);
-        game.WaitForOutput("full - on Canceled");
+        // A click can be lost between two slow frames: press until the request is answered.
+        ClickUntil(game, window, ButtonX, FullY, "full - on Canceled");
         Assert.DoesNotContain("onInterstitialShown", game.Output);
         Assert.DoesNotContain("Не время смотреть рекламу", game.Output);
 

@@ -172,7 +172,8 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             ScreenLooks.AssertShows(game.ScreenPicture("GardenShop"), "GardenShop");
             // Choosing the brown pot closes the shop and leaves the pot where its offer was, to be dragged.
             game.ClickUntilScreen(BrownPotX, BrownPotY, "Garden");
-            Thread.Sleep(300);
+            // Once the garden has settled the shop is gone; the pot waits under the pointer.
+            game.ScreenPicture("Garden");
             game.Drag((BrownPotX, BrownPotY), (PositionOneX, PositionOneY));
             var until = DateTime.UtcNow.AddSeconds(3);
             while (!game.Game.Output.Contains(placed, StringComparison.Ordinal) && DateTime.UtcNow < until) Thread.Sleep(50);

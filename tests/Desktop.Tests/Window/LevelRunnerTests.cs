@@ -45,7 +45,11 @@ public class LevelRunnerTests
             Assert.True(level.GetProperty("msPerFrameMedian").GetDouble() > 0);
             Assert.True(level.GetProperty("msPerFrameP99").GetDouble() >= level.GetProperty("msPerFrameMedian").GetDouble());
             // Every byte of the settled frames counts; the code's first use falls into the warm-up, reported apart.
-            if (result == "won") Assert.Equal(0, level.GetProperty("allocatedBytes").GetInt64());
+            if (result == "won")
+            {
+                var allocated = level.GetProperty("allocatedBytes").GetInt64();
+                Assert.True(allocated == 0, $"{allocated} bytes allocated: {level.GetProperty("allocationLines")}");
+            }
             // A won level is settled from its second second to its end; a lost one until it was lost.
             var settled = level.GetProperty("settledFrames").GetInt32();
             if (result == "won") Assert.Equal(level.GetProperty("frames").GetInt32() - 60, settled);

@@ -7,8 +7,6 @@ namespace MarbleGarden.Desktop.Tests.Window;
 /// <summary>The game opens on its menu in a real window, and the menu answers the pointer.</summary>
 public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
-    private const string Title = "Marble Garden";
-
     // Window pixels (y down) of the menu's controls at 1280×720.
     private const int ChapterOneX = 256, ChapterOneY = 328;
     private const int LevelOneX = 368, LevelOneY = 304;
@@ -17,8 +15,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int ShopX = 718, ShopY = 58;
     private const int CoinVideoX = 854, CoinVideoY = 352;
 
-    private GameProcess StartGame(TempFolder temp, params string[] args) =>
-        GameProcess.Start([.. args, "--data-dir", temp.Path], display.Environment());
+    private ScreenJourney StartGame(TempFolder temp, params string[] args) => ScreenJourney.Start(display, temp, args);
 
     /// <summary>A data folder holding <paramref name="record"/> as the save.</summary>
     private static void Seed(TempFolder temp, string record)
@@ -29,29 +26,22 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     /// <summary>
-    /// Waits for the menu, then closes the daily calendar that opens over it at start-up. Input that arrives while the
-    /// window is still settling can be dropped, so the close is clicked a few times: on the closed calendar's spot
-    /// lies the balance, which takes no clicks.
+    /// Waits for the daily calendar that opens over the menu at start-up, then closes it with its cross, clicked until
+    /// the game shows the menu: input that arrives while the window is still settling can be dropped.
     /// </summary>
-    private string OpenMenu(GameProcess game)
+    private static void OpenMenu(ScreenJourney game)
     {
-        var window = XDoTool.FindWindow(display.Name, Title, game.Id);
-        game.WaitForOutput("Start scene ready");
-        XDoTool.MoveTo(display.Name, window, CalendarCloseX, CalendarCloseY);
-        for (var i = 0; i < 4; i++)
-        {
-            XDoTool.Click(display.Name, window, CalendarCloseX, CalendarCloseY);
-            Thread.Sleep(200);
-        }
-        return window;
+        game.Game.WaitForOutput("Start scene ready");
+        game.WaitForScreen("Rewards");
+        game.ClickUntilScreen(CalendarCloseX, CalendarCloseY, "Menu");
     }
 
     /// <summary>Clicks at (x, y) until the analytics event <paramref name="name"/> is written, a few tries at most.</summary>
-    private void ClickUntilEvent(TempFolder temp, GameProcess game, string window, int x, int y, string name)
+    private static void ClickUntilEvent(TempFolder temp, ScreenJourney game, int x, int y, string name)
     {
         for (var attempt = 0; attempt < 5; attempt++)
         {
-            XDoTool.Click(display.Name, window, x, y);
+            game.Click(x, y);
             var deadline = DateTime.UtcNow.AddSeconds(2);
             while (DateTime.UtcNow < deadline)
             {
@@ -59,7 +49,7 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
                 Thread.Sleep(50);
             }
         }
-        Assert.Fail($"no event {name}; events:\n{Events(temp)}\noutput:\n{game.Output}");
+        Assert.Fail($"no event {name}; events:\n{Events(temp)}\noutput:\n{game.Game.Output}");
     }
 
     private static bool HasEvent(TempFolder temp, string name) => Events(temp).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal);
@@ -74,11 +64,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     public void The_game_opens_on_the_menu_with_the_logo_and_a_lit_first_chapter()
     {
         using var temp = new TempFolder();
-        var shot = temp.Combine("menu.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "360", "--frames", "370");
+        using var game = StartGame(temp);
         OpenMenu(game);
-        Assert.True(game.WaitForExit() == 0, game.Output);
-        var image = PngImage.Load(shot);
+        var image = game.ScreenPicture("Menu");
+        game.Quit();
         Assert.True(image.DistinctColours(0, 0, 1280, 720) > 500, "the menu is nearly blank");
         // The logo is a wooden sign in the top left: brown, red above blue.
         var wood = image[60, 110];
@@ -94,11 +83,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        var window = OpenMenu(game);
-        ClickUntilEvent(temp, game, window, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
-        ClickUntilEvent(temp, game, window, LevelOneX, LevelOneY, "button_menu_goto_lvl");
-        game.Signal(GameProcess.SigTerm);
-        Assert.True(game.WaitForExit() == 0, game.Output);
+        OpenMenu(game);
+        ClickUntilEvent(temp, game, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
+        ClickUntilEvent(temp, game, LevelOneX, LevelOneY, "button_menu_goto_lvl");
+        game.Quit();
     }
 
     [Fact]
@@ -106,11 +94,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        var window = OpenMenu(game);
+        OpenMenu(game);
         // With the calendar gone, the map answers.
-        ClickUntilEvent(temp, game, window, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
-        game.Signal(GameProcess.SigTerm);
-        Assert.True(game.WaitForExit() == 0, game.Output);
+        ClickUntilEvent(temp, game, ChapterOneX, ChapterOneY, "button_menu_show_lvl_panel");
+        game.Quit();
     }
 
     [Fact]
@@ -118,14 +105,13 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp, "--ads", "normal");
-        var window = OpenMenu(game);
-        ClickUntilEvent(temp, game, window, ShopX, ShopY, "button_menu_show_store");
+        OpenMenu(game);
+        ClickUntilEvent(temp, game, ShopX, ShopY, "button_menu_show_store");
         // Until the stand-in SDK has a video loaded, a request ends at once; ask again until one starts.
-        ClickUntilEvent(temp, game, window, CoinVideoX, CoinVideoY, "ad_rewarded_start");
-        game.WaitForOutput("reward-coins - onFinished");
+        ClickUntilEvent(temp, game, CoinVideoX, CoinVideoY, "ad_rewarded_start");
+        game.Game.WaitForOutput("reward-coins - onFinished");
         Assert.Contains("\"name\":\"store_free_coins_received\"", Events(temp));
-        game.Signal(GameProcess.SigTerm);
-        Assert.True(game.WaitForExit() == 0, game.Output);
+        game.Quit();
     }
 
     [Fact]
@@ -133,14 +119,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         using var game = StartGame(temp);
-        var window = OpenMenu(game);
-        for (var attempt = 0; attempt < 5 && !game.HasExited; attempt++)
-        {
-            XDoTool.Click(display.Name, window, QuitX, QuitY);
-            var deadline = DateTime.UtcNow.AddSeconds(2);
-            while (!game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        }
-        Assert.True(game.WaitForExit() == 0, game.Output);
+        OpenMenu(game);
+        // Held until the game has seen it, the click is not lost; a second one could find the window already gone.
+        game.Click(QuitX, QuitY);
+        Assert.True(game.Game.WaitForExit() == 0, game.Game.Output);
         Assert.Contains("\"name\":\"button_menu_quit\"", Events(temp));
     }
 
@@ -149,11 +131,10 @@ public class MenuWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     {
         using var temp = new TempFolder();
         Seed(temp, "{\"LastLevelCompleted\":20,\"IsSoundOn\":true,\"IsMusicOn\":true,\"IsEnableGuide\":true,\"IsBoosterReceived\":true,\"MyCoins\":80}");
-        var shot = temp.Combine("menu20.png");
-        using var game = StartGame(temp, "--screenshot", shot, "--screenshot-frame", "360", "--frames", "370");
+        using var game = StartGame(temp);
         OpenMenu(game);
-        Assert.True(game.WaitForExit() == 0, game.Output);
-        var image = PngImage.Load(shot);
+        var image = game.ScreenPicture("Menu");
+        game.Quit();
         // Both entries show their own colours, no padlock in gold over the icon.
         var garden = image[640 - 330 + 100, 630];
         var wheel = image[640 + 330 + 100, 630];

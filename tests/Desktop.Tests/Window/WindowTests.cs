@@ -210,8 +210,8 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         game.WaitForOutput("Start scene ready");
         // 1000×720 shows the picture at 1000×562, 79 pixels down from the top.
         XDoTool.Resize(display.Name, window, 1000, 720);
-        XDoTool.Click(display.Name, window, 250, 220);
-        game.WaitForOutput("Draw test: Primary down at canvas 320,539");
+        // A click can be lost between two slow frames, or come before the game has seen the new size: try a few times.
+        ClickUntil(game, window, 250, 220, "Draw test: Primary down at canvas 320,539");
         game.Signal(GameProcess.SigTerm);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
