@@ -15,9 +15,10 @@ public static class AdsSetup
     /// Called once after the phrases are loaded. The manager is made now rather than on first request, so its pacing
     /// counts from start-up and the SDK is loading ads before any screen asks for one.
     /// </summary>
-    public static void Install(EngineHost host, MedraMode mode, bool withAdTest = false)
+    /// <paramref name="dispatcher"/> carries the SDK's notifications; null is its background thread.
+    public static void Install(EngineHost host, MedraMode mode, bool withAdTest = false, IMedraDispatcher? dispatcher = null)
     {
-        var sdk = MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts() });
+        var sdk = MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts(), Dispatcher = dispatcher });
         AttachBack(sdk);
         AdManagerTemplate.Register(host, withAdTest);
         SessionLevel.Reader = static () => MyEngine.Session.CurrentLevel;
