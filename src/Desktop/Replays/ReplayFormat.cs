@@ -30,4 +30,13 @@ public static class ReplayFormat
     public const int MaxViewport = 1 << 15;
     public const float MaxDeltaTime = 3600f;
     public const int HashBytes = 32;
+
+    public const uint CheckSeed = 2166136261;
+
+    /// <summary>Adds <paramref name="bytes"/> to an FNV-1a check sum.</summary>
+    public static uint Check(uint check, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) check = (check ^ b) * 16777619;
+        return check;
+    }
 }

@@ -83,7 +83,11 @@ public sealed class ReplayReader
         var hash = cursor.Text(64);
         var score = (int)cursor.Varint();
         if (frames != count) throw Damaged($"the end record (it counts {frames} frames, the file holds {count})");
+        var checkedBytes = cursor.At;
+        var check = BinaryPrimitives.ReadUInt32LittleEndian(cursor.Bytes(4));
         if (!cursor.AtEnd) throw Damaged("the end record (bytes follow it)");
+        if (check != ReplayFormat.Check(ReplayFormat.CheckSeed, body.AsSpan(0, checkedBytes)))
+            throw new ReplayFileException("it is damaged: its check sum does not match its contents");
         return new ReplayReader(body, header, framesStart, new ReplayEnd(frames, crashed, hash, score));
     }
 

@@ -19,6 +19,7 @@ public sealed class ReplayWriter : IDisposable
     private ReplayFrame _previous;
     private bool _first = true;
     private bool _closed;
+    private uint _check = ReplayFormat.CheckSeed;
 
     public ReplayWriter(Stream target, ReplayHeader header)
     {
@@ -72,6 +73,9 @@ public sealed class ReplayWriter : IDisposable
         Text(end.Hash);
         Varint((uint)Math.Max(0, end.Score));
         Drain();
+        Span<byte> check = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(check, _check);
+        _body.Write(check);
         _body.Dispose();
         _target.Flush();
         _closed = true;
@@ -149,6 +153,7 @@ public sealed class ReplayWriter : IDisposable
         Room(8);
         Varint((uint)bytes.Length);
         Drain();
+        _check = ReplayFormat.Check(_check, bytes);
         _body.Write(bytes);
     }
 
@@ -160,6 +165,7 @@ public sealed class ReplayWriter : IDisposable
     private void Drain()
     {
         if (_used == 0) return;
+        _check = ReplayFormat.Check(_check, _buffer.AsSpan(0, _used));
         _body.Write(_buffer, 0, _used);
         _used = 0;
     }
