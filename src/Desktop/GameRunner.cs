@@ -159,6 +159,11 @@ public sealed class GameRunner(LaunchOptions options)
                 bot.BeforeFrame();
             };
         }
+        else if (_replay?.Header.Kind == ReplayKind.Headless)
+        {
+            // A headless run answered the level's dialogs as a bot would; so does its replay in a window.
+            window.BeforeStep = () => MarbleGarden.Game.Level.LevelEndHook.Advance(host);
+        }
 
         var firstFrames = new FirstFrameLog(log);
         var beforeStep = window.BeforeStep;
