@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using MarbleGarden.Content.Levels;
+using MarbleGarden.Engine.Storage;
 
 namespace MarbleGarden.Desktop.Replays;
 
@@ -12,19 +13,16 @@ public static class LevelFilesHash
     public static byte[] Of(LevelCatalog catalog)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = new byte[64 << 10];
         foreach (var number in catalog.Numbers)
         {
             var name = LevelCatalog.FileNameFor(number);
             hash.AppendData(Encoding.UTF8.GetBytes(name));
             try
             {
-                var info = new FileInfo(Path.Combine(catalog.Directory, name));
-                // What the catalog refuses to read is named, not read.
-                if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0 || info.Length > MaxFileBytes) continue;
-                using var stream = info.OpenRead();
-                int n;
-                while ((n = stream.Read(buffer)) > 0) hash.AppendData(buffer, 0, n);
+                // Only regular files are read, and no more than the catalog reads of one: a pipe in the folder would block.
+                var bytes = LocalFiles.ReadAtMost(Path.Combine(catalog.Directory, name), MaxFileBytes, out var kind);
+                if (bytes != null) hash.AppendData(bytes);
+                else hash.AppendData(Encoding.UTF8.GetBytes(kind.ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

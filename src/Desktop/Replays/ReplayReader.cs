@@ -34,23 +34,25 @@ public sealed class ReplayReader
     /// <summary>Reads and checks the file at <paramref name="path"/>; throws <see cref="ReplayFileException"/> saying what is wrong.</summary>
     public static ReplayReader Open(string path)
     {
-        byte[] file;
+        byte[]? file;
+        MarbleGarden.Engine.Storage.FileKind kind;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"there is no file '{path}'");
-            // Only a regular file: a pipe or a device would never end.
-            if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0 || info.LinkTarget != null && !File.Exists(info.FullName))
-                throw new ReplayFileException($"'{path}' is not a regular file");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (!stream.CanSeek) throw new ReplayFileException($"'{path}' is not a regular file");
-            if (stream.Length > ReplayFormat.MaxFileBytes) throw new ReplayFileException($"'{path}' is larger than {ReplayFormat.MaxFileBytes >> 20} MiB");
-            file = new byte[stream.Length];
-            stream.ReadExactly(file);
+            // Only a regular file, and no more of it than a replay may hold: a pipe or a device would never end.
+            file = MarbleGarden.Engine.Storage.LocalFiles.ReadAtMost(path, ReplayFormat.MaxFileBytes, out kind);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFileException($"'{path}' cannot be read: {e.Message}");
+        }
+        if (file == null)
+        {
+            throw new ReplayFileException(kind switch
+            {
+                MarbleGarden.Engine.Storage.FileKind.Missing => $"there is no file '{path}'",
+                MarbleGarden.Engine.Storage.FileKind.Regular or MarbleGarden.Engine.Storage.FileKind.Unknown => $"'{path}' is larger than {ReplayFormat.MaxFileBytes >> 20} MiB",
+                _ => $"'{path}' is not a regular file",
+            });
         }
         return Parse(file);
     }

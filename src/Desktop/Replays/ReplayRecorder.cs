@@ -23,6 +23,8 @@ public sealed class ReplayRecorder : RunTap, IDisposable
     private readonly EngineLog _log;
     private ReplayFrame _frame;
     private bool _finished;
+    // A crash on another thread writes the recording out while the loop may be adding a frame.
+    private readonly Lock _gate = new();
 
     private ReplayRecorder(ReplayHeader header, IKeyValueStore store, Stream target, string? path, IWallClock? system, EngineLog log)
         : base(header.Start, store)
@@ -62,6 +64,11 @@ public sealed class ReplayRecorder : RunTap, IDisposable
 
     public override float Frame(EngineHost host, float measured)
     {
+        lock (_gate) return Record(host, measured);
+    }
+
+    private float Record(EngineHost host, float measured)
+    {
         if (_finished || Frames >= MaxFrames)
         {
             if (Frames == MaxFrames && !_finished) _log.Warning($"The recording stops after {MaxFrames} frames; the run goes on unrecorded");
@@ -96,7 +103,7 @@ public sealed class ReplayRecorder : RunTap, IDisposable
     public override string Finish(EngineHost host)
     {
         var line = base.Finish(host);
-        Close(new ReplayEnd(_writer.Frames, false, Frames > MaxFrames ? "" : EndHash, EndScore));
+        lock (_gate) Close(new ReplayEnd(_writer.Frames, false, Frames > MaxFrames ? "" : EndHash, EndScore));
         return line;
     }
 
@@ -105,7 +112,7 @@ public sealed class ReplayRecorder : RunTap, IDisposable
     {
         try
         {
-            Close(new ReplayEnd(_writer.Frames, true, "", 0));
+            lock (_gate) Close(new ReplayEnd(_writer.Frames, true, "", 0));
             if (_target is MemoryStream memory) File.WriteAllBytes(path, memory.ToArray());
             else if (Path != null) File.Copy(Path, path, overwrite: false);
             return true;

@@ -68,6 +68,9 @@ public partial class ReplayRunTests
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(temp.Combine("cut.replay"), bytes[..(bytes.Length / 2)]);
         File.WriteAllText(temp.Combine("text.replay"), "not a replay");
+        // A pipe in place of the file: opened, it would wait for a writer for ever.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [temp.Combine("pipe.replay")]))
+            Assert.True(mkfifo.WaitForExit(TimeSpan.FromMinutes(1)) && mkfifo.ExitCode == 0, "mkfifo");
 
         // The same file against changed level files: another build's levels.
         File.AppendAllText(Path.Combine(levels, "level001.json"), " ");
@@ -77,6 +80,7 @@ public partial class ReplayRunTests
             ("cut.replay", "", "cannot be replayed"),
             ("text.replay", "", "it is not a replay file of this game"),
             ("missing.replay", "", "there is no file"),
+            ("pipe.replay", "", "is not a regular file"),
         ];
         foreach (var c in cases)
         {
