@@ -23,6 +23,7 @@ public sealed class ReplayRecorder : RunTap, IDisposable
     private readonly EngineLog _log;
     private ReplayFrame _frame;
     private bool _finished;
+    private bool _capped;
     // A crash on another thread writes the recording out while the loop may be adding a frame.
     private readonly Lock _gate = new();
 
@@ -69,11 +70,12 @@ public sealed class ReplayRecorder : RunTap, IDisposable
 
     private float Record(EngineHost host, float measured)
     {
-        if (_finished || Frames >= MaxFrames)
+        if (_finished || _writer.Frames >= MaxFrames)
         {
-            if (Frames == MaxFrames && !_finished) _log.Warning($"The recording stops after {MaxFrames} frames; the run goes on unrecorded");
+            if (!_finished && !_capped) _log.Warning($"The recording stops after {MaxFrames} frames; the run goes on unrecorded");
+            _capped = true;
             Advance(measured);
-            if (Frames == MaxFrames) Frames++;
+            Frames++;
             return measured;
         }
         _frame.DeltaTime = measured;
@@ -103,7 +105,7 @@ public sealed class ReplayRecorder : RunTap, IDisposable
     public override string Finish(EngineHost host)
     {
         var line = base.Finish(host);
-        lock (_gate) Close(new ReplayEnd(_writer.Frames, false, Frames > MaxFrames ? "" : EndHash, EndScore));
+        lock (_gate) Close(new ReplayEnd(_writer.Frames, false, _capped ? "" : EndHash, EndScore));
         return line;
     }
 
