@@ -10,7 +10,8 @@ public static class CrashReport
     private const int LogLinesKept = 200;
 
     /// <summary>Returns the file written, or null if even that failed (the console still has the error).</summary>
-    public static string? Write(string dataDir, DateTime now, Exception exception, EngineLog log)
+    /// <paramref name="recording"/>, the run's recording, is written beside the report as <c>crash-&lt;timestamp&gt;.replay</c>.
+    public static string? Write(string dataDir, DateTime now, Exception exception, EngineLog log, Replays.ReplayRecorder? recording = null)
     {
         try
         {
@@ -22,6 +23,12 @@ public static class CrashReport
 
             var text = new StringBuilder();
             text.AppendLine(CultureInfo.InvariantCulture, $"Marble Garden crashed at {now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
+            if (recording != null)
+            {
+                var replay = Path.ChangeExtension(path, ".replay");
+                if (recording.WriteCrashCopy(replay))
+                    text.AppendLine(CultureInfo.InvariantCulture, $"Replay of the session up to the crash: {Path.GetFileName(replay)} ({recording.Frames} frames; play it with --replay FILE)");
+            }
             text.AppendLine();
             text.AppendLine(exception.ToString());
             text.AppendLine();

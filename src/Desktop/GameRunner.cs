@@ -1,3 +1,4 @@
+using MarbleGarden.Desktop.Replays;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Hosting;
@@ -19,6 +20,9 @@ public sealed class GameRunner(LaunchOptions options)
 
     private readonly SystemWallClock _wallClock = new();
     private volatile bool _headlessStop;
+    // The run's recording, to a file or into memory; the crash report writes it out.
+    private ReplayRecorder? _recorder;
+    private ReplayPlayer? _replay;
 
     public int Run()
     {
@@ -47,46 +51,91 @@ public sealed class GameRunner(LaunchOptions options)
         {
             if (e.ExceptionObject is not Exception ex) return;
             log.Error($"Unhandled exception: {ex}");
-            CrashReport.Write(dataDir, _wallClock.Now, ex, log);
+            CrashReport.Write(dataDir, _wallClock.Now, ex, log, _recorder);
         };
 
         try
         {
+            if (options.ReplayPath != null)
+            {
+                _replay = ReplayPlayer.Open(options, log);
+                if (_replay == null) return ExitCannotStart;
+                options = _replay.OptionsFor(options);
+                log.Info($"Replaying {options.ReplayPath}: {_replay.Recorded.Frames} frames of a {_replay.Header.Kind.ToString().ToLowerInvariant()} run, seed {_replay.Header.Seed}, on a player of its own in memory");
+            }
             return options.Headless ? RunHeadless(log, dataDir) : RunWindow(log, dataDir);
         }
         catch (Exception e)
         {
             log.Error($"Unhandled exception: {e}");
-            var report = CrashReport.Write(dataDir, _wallClock.Now, e, log);
+            var report = CrashReport.Write(dataDir, _wallClock.Now, e, log, _recorder);
             if (report != null) log.Error($"Crash report written to {report}");
             return ExitCrash;
         }
         finally
         {
+            _recorder?.Dispose();
             (fileSink as IDisposable)?.Dispose();
         }
     }
 
-    private EngineOptions EngineOptions(EngineLog log, string dataDir, IKeyValueStore store, RaylibWindowLoop? window)
+    private EngineOptions EngineOptions(EngineLog log, string dataDir, IKeyValueStore store, RaylibWindowLoop? window, int seed, RunTap tap)
     {
-        var seed = options.Seed ?? (int)(_wallClock.Now.Ticks & int.MaxValue);
         log.Info($"Marble Garden starting: data folder {dataDir}, seed {seed}");
         return new EngineOptions
         {
             Seed = seed,
             Log = log,
             Store = store,
-            WallClock = _wallClock,
+            WallClock = tap.WallClock,
             Platform = window?.Platform,
             Audio = window?.Audio,
             TextMeasurer = window?.TextMeasurer,
         };
     }
 
+    private int Seed() => options.Seed ?? (int)(_wallClock.Now.Ticks & int.MaxValue);
+
+    // Every run of the game is recorded, into memory unless --record names a file, so a crash report can carry it; a
+    // replay plays its file instead. Null when the file of --record cannot be made.
+    private RunTap? Tap(ReplayKind kind, int seed, IKeyValueStore store, EngineLog log)
+    {
+        if (_replay != null) return _replay;
+        var header = new ReplayHeader
+        {
+            Kind = kind,
+            Seed = seed,
+            Frames = options.Frames,
+            Level = options.Level,
+            Scene = options.Scene,
+            Levels = options.Levels,
+            Bot = options.Chaos ? ReplayBot.Chaos : options.Idle ? ReplayBot.Idle : options.Autoplay ? ReplayBot.Autoplay : ReplayBot.None,
+            Ads = options.Ads,
+            AdsAsked = options.AdsAsked,
+            AdTest = options.AdTest,
+            DrawTest = options.DrawTest,
+            Language = options.Language ?? System.Globalization.CultureInfo.CurrentUICulture.Name,
+            Start = _wallClock.Now,
+            LevelsHash = LevelFilesHash.Of(options.LevelDir is { } folder ? new Content.Levels.LevelCatalog(folder) : Content.Levels.LevelCatalog.Shipped()),
+        };
+        // A window runs in real time: its clock follows the machine's when they part; a headless run's time is its frames'.
+        _recorder = ReplayRecorder.Start(header, store, options.RecordPath, kind == ReplayKind.Window ? _wallClock : null, log);
+        return _recorder;
+    }
+
+    // The line a recording and its replay both print; a replay also says whether it matched.
+    private int EndOfTap(RunTap tap, EngineHost host, EngineLog log, int code)
+    {
+        if (tap is ReplayPlayer player) return player.Report(host, log) || code != ExitOk ? code : HeadlessLevelRunner.ExitLevelFailed;
+        var line = tap.Finish(host);
+        if (options.RecordPath != null) log.Info(line);
+        return code;
+    }
+
     private int RunWindow(EngineLog log, string dataDir)
     {
         // The store is read before the window opens: it remembers the window's size and full screen.
-        var store = DesktopServices.CreateStore(dataDir, log);
+        var store = _replay?.Store ?? DesktopServices.CreateStore(dataDir, log);
         var memory = new WindowMemory(store, log);
         var defaults = new RaylibWindowOptions();
         bool? asked = options.Fullscreen ? true : options.Windowed ? false : null;
@@ -94,8 +143,11 @@ public sealed class GameRunner(LaunchOptions options)
         using var window = RaylibWindowLoop.Open(new RaylibWindowOptions { Width = placement.Width, Height = placement.Height, Fullscreen = placement.Fullscreen }, log);
         if (window == null) return ExitCannotStart;
         window.PlacementChanged = memory.Write;
-        var host = new EngineHost(EngineOptions(log, dataDir, store, window));
-        var setup = new GameSetup(options);
+        var seed = Seed();
+        var tap = Tap(ReplayKind.Window, seed, store, log);
+        if (tap == null) return ExitCannotStart;
+        var host = new EngineHost(EngineOptions(log, dataDir, store, window, seed, tap));
+        var setup = new GameSetup(options with { InFrameServices = true });
         if (!setup.Configure(host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         if (options.Autoplay)
         {
@@ -107,6 +159,11 @@ public sealed class GameRunner(LaunchOptions options)
                 bot.BeforeFrame();
             };
         }
+        else if (_replay?.Header.Kind == ReplayKind.Headless)
+        {
+            // A headless run answered the level's dialogs as a bot would; so does its replay in a window.
+            window.BeforeStep = () => MarbleGarden.Game.Level.LevelEndHook.Advance(host);
+        }
 
         var firstFrames = new FirstFrameLog(log);
         var beforeStep = window.BeforeStep;
@@ -116,6 +173,7 @@ public sealed class GameRunner(LaunchOptions options)
             beforeStep?.Invoke();
         };
 
+        window.StepTime = dt => tap.Frame(host, dt);
         window.QuitAfterFrames = options.Frames;
         window.ScreenshotPath = options.ScreenshotPath;
         window.ScreenshotFrame = options.ScreenshotFrame;
@@ -137,7 +195,7 @@ public sealed class GameRunner(LaunchOptions options)
         var code = window.Run(host);
         host.Store.SaveIfChanged();
         stop.Stopped();
-        return code == ExitOk ? EndCode(host, log) : code;
+        return EndOfTap(tap, host, log, code == ExitOk ? EndCode(host, log) : code);
     }
 
     private int RunHeadless(EngineLog log, string dataDir)
@@ -145,7 +203,7 @@ public sealed class GameRunner(LaunchOptions options)
         if (options.Preview is var (level, file))
             return LevelPreview.Write(options.LevelDir is { } levels ? new Content.Levels.LevelCatalog(levels) : Content.Levels.LevelCatalog.Shipped(),
                 level, file, log) ? ExitOk : ExitCannotStart;
-        if (options.Levels != null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
+        if (options.Levels != null) return RunLevels(log, dataDir);
         if (options.SoakRounds != null) return new SoakRunner(options, log, _wallClock).Run();
         if (options.Frames <= 0)
         {
@@ -153,12 +211,18 @@ public sealed class GameRunner(LaunchOptions options)
             return ExitCannotStart;
         }
         if (options.ScreenshotPath != null) log.Warning("--screenshot needs a window; ignored in a headless run");
-        var loop = new HeadlessLoop(EngineOptions(log, dataDir, DesktopServices.CreateStore(dataDir, log), null));
-        var setup = new GameSetup(options);
+        var store = _replay?.Store ?? DesktopServices.CreateStore(dataDir, log);
+        var seed = Seed();
+        var tap = Tap(ReplayKind.Headless, seed, store, log);
+        if (tap == null) return ExitCannotStart;
+        var loop = new HeadlessLoop(EngineOptions(log, dataDir, store, null, seed, tap));
+        var setup = new GameSetup(options with { InFrameServices = true });
         if (!setup.Configure(loop.Host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
         var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
         var selfCheckList = new DrawList();
+        // A window's recording replays here with its own frame times and its window's bot.
+        var windowRun = _replay?.Header.Kind == ReplayKind.Window;
 
         using var stop = SignalStop.Listen(log, _ => _headlessStop = true, loop.Host.Store.SaveIfChanged);
         var frames = 0;
@@ -166,8 +230,9 @@ public sealed class GameRunner(LaunchOptions options)
         {
             // Nobody reads a guide without a window: a level's dialogs get a bot's answers (the bot gives its own).
             if (bot != null) bot.BeforeFrame();
-            else MarbleGarden.Game.Level.LevelEndHook.Advance(loop.Host);
-            loop.Step();
+            else if (!windowRun) MarbleGarden.Game.Level.LevelEndHook.Advance(loop.Host);
+            loop.Host.Step(tap.Frame(loop.Host, HeadlessLoop.FrameTime));
+            if (loop.BuildDrawing) loop.Host.BuildDrawList(loop.LastDrawList);
             selfCheck?.Fill(selfCheckList);
             frames++;
             if (options.CrashTest && frames >= 3) throw new InvalidOperationException("Crash test: thrown from the frame loop on purpose");
@@ -176,7 +241,19 @@ public sealed class GameRunner(LaunchOptions options)
         log.Info($"Headless run ended after {frames} frames");
         loop.Host.Store.SaveIfChanged();
         stop.Stopped();
-        return EndCode(loop.Host, log);
+        return EndOfTap(tap, loop.Host, log, EndCode(loop.Host, log));
+    }
+
+    // The level runner records only when asked: its report's figures are for the levels alone.
+    private int RunLevels(EngineLog log, string dataDir)
+    {
+        if (options.RecordPath == null && _replay == null) return new HeadlessLevelRunner(options, log, _wallClock).Run();
+        var seed = options.Seed ?? 1;
+        var tap = Tap(ReplayKind.Levels, seed, _replay?.Store ?? DesktopServices.CreateStore(dataDir, log), log);
+        if (tap == null) return ExitCannotStart;
+        var runner = new HeadlessLevelRunner(options with { Seed = seed, InFrameServices = true }, log, tap.WallClock) { Tap = tap };
+        var code = runner.Run();
+        return runner.LastHost is { } host ? EndOfTap(tap, host, log, code) : code;
     }
 
     // A level asked for on the command line that could not be played is a failed run, whatever came after.

@@ -19,7 +19,11 @@ public sealed class GameSetup(LaunchOptions options)
     public bool Configure(EngineHost host)
     {
         // Analytics events and crash reports go to the data folder.
-        MarbleGarden.Services.Analytics.HearthSdk.Default = new MarbleGarden.Services.Analytics.HearthSdk(Options.DataDir, host.WallClock);
+        // A replay's events happened once already: they are not written again.
+        MarbleGarden.Services.Analytics.HearthSdk.Default = new MarbleGarden.Services.Analytics.HearthSdk(Options.ReplayPath != null ? null : Options.DataDir, host.WallClock)
+        {
+            AnswersInFrame = Options.InFrameServices,
+        };
         MarbleGarden.Content.Localisation.PhraseFiles.LoadAll();
         // The language asked for, else the system's, else English.
         var language = Options.Language ?? System.Globalization.CultureInfo.CurrentUICulture.Name;
@@ -30,11 +34,11 @@ public sealed class GameSetup(LaunchOptions options)
         MarbleGarden.Content.Scenes.GameScenes.Register(host, levels);
         // The draw self-check measures the bare loop, and the level runner the level alone, unless ads are asked for
         // (or the chaos bot wants second chances offered); ads loading in the background would add their own work.
-        // There the SDK answers within the frame: from its own thread an answer would come a frame early or late as
-        // the machine is busy, and a seed would no longer replay a run.
+        // There, and in a recorded run, the SDK answers within the frame: from its own thread an answer would come a
+        // frame early or late as the machine is busy, and a seed or a recording would no longer replay the run.
         if (!Options.DrawTest && (Options.Levels == null || Options.AdsAsked || Options.Chaos))
             MarbleGarden.Content.Ads.AdsSetup.Install(host, SdkMode(Options.Ads), Options.AdTest,
-                Options.Levels != null ? MarbleGarden.Services.Ads.Sdk.MedraInlineDispatcher.Instance : null);
+                Options.Levels != null || Options.InFrameServices ? MarbleGarden.Services.Ads.Sdk.MedraInlineDispatcher.Instance : null);
         if (Options.Level is { } level)
         {
             AnalyticsStartUp.Run(host);

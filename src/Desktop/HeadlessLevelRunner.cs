@@ -63,6 +63,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// <summary>The log lines of a reward paid for a rewarded video in a level: the second chance, the boosters.</summary>
     public static readonly string[] RewardLines = ["reward - onFinished", "reward-boosters - onFinished"];
 
+    /// <summary>Records the run's frames, or plays a recording's into them; null for neither.</summary>
+    public Replays.RunTap? Tap { get; init; }
+
+    /// <summary>The loop of the last level played; the run's end state is read from it.</summary>
+    public EngineHost? LastHost { get; private set; }
+
     private string BotName => options.Chaos ? "chaos bot" : options.Idle ? "idle bot" : "autoplay bot";
 
     public int Run()
@@ -79,10 +85,10 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var warmUp = WarmUp(first, seed);
         // One player for the whole run, over the save of the data folder: every level's loop plays the same run.
         var run = new RunState();
-        var store = DesktopServices.CreateStore(options.DataDir, log);
+        var store = Tap?.Store ?? DesktopServices.CreateStore(options.DataDir, log);
         for (var level = first; level <= last; level++)
         {
-            var r = PlayLevel(level, seed, store, run, log, options);
+            var r = PlayLevel(level, seed, store, run, log, options, Tap);
             results.Add(r);
             log.Info($"Level {r.Level}: {r.Result} after {r.Frames} frames, score {r.Score}, {r.Destroyed} balls destroyed, " +
                      $"{r.MsPerFrameMedian:F3} ms median, {r.MsPerFrameP99:F3} ms p99 (warm-up {r.WarmUpMs:F1} ms, slowest {r.WarmUpMsMax:F1} ms), " +
@@ -103,7 +109,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         var folder = Path.Combine(options.DataDir, WarmUpFolder);
         try
         {
-            return PlayLevel(level, seed, new MemoryKeyValueStore(), new RunState(), new EngineLog(), options with { DataDir = folder });
+            return PlayLevel(level, seed, new MemoryKeyValueStore(), new RunState(), new EngineLog(), options with { DataDir = folder }, null);
         }
         finally
         {
@@ -128,14 +134,14 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         return null;
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog target, LaunchOptions levelOptions)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog target, LaunchOptions levelOptions, Replays.RunTap? tap)
     {
         var levelLog = new EngineLog();
         var errors = new ErrorCounter(target);
         levelLog.AddSink(errors);
         try
         {
-            return PlayLevel(level, seed, store, run, levelLog, errors, levelOptions);
+            return PlayLevel(level, seed, store, run, levelLog, errors, levelOptions, tap);
         }
         catch (Exception e)
         {
@@ -145,9 +151,10 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         }
     }
 
-    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog levelLog, ErrorCounter errors, LaunchOptions levelOptions)
+    private LevelResult PlayLevel(int level, int seed, IKeyValueStore store, RunState run, EngineLog levelLog, ErrorCounter errors, LaunchOptions levelOptions, Replays.RunTap? tap)
     {
         var host = new EngineHost(new EngineOptions { Seed = seed, Log = levelLog, Store = store, WallClock = wallClock, Run = run });
+        if (tap != null) LastHost = host;
         var loop = new HeadlessLoop(host);
         if (!new GameSetup(levelOptions with { Level = level }).Configure(host))
         {
@@ -174,6 +181,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             botFrame();
+            tap?.Frame(host, HeadlessLoop.FrameTime);
             loop.Step();
             times[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             // The figures are for a running level: the end of a lost level (its save, its run-off) is left out.
@@ -203,7 +211,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             if (gm.goalReachedAndBallsDestroyed)
             {
                 result = "won";
-                FinishWin(loop, botFrame, checker, level);
+                FinishWin(loop, botFrame, checker, level, tap);
                 break;
             }
             if (gm.losePopup)
@@ -212,6 +220,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                 break;
             }
         }
+        tap?.LevelEnded(gm);
         var warmUp = times.AsSpan(0, Math.Min(frames, WarmUpFrames));
         var warmUpMs = 0.0;
         var warmUpMax = 0.0;
@@ -243,11 +252,12 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
 
     // The win sheet records the level and pays for it; the bot then presses "next level", which saves the session.
     // After the last level that press opens the congratulation instead: the game is finished.
-    private void FinishWin(HeadlessLoop loop, Action botFrame, ChainInvariantChecker checker, int level)
+    private void FinishWin(HeadlessLoop loop, Action botFrame, ChainInvariantChecker checker, int level, Replays.RunTap? tap)
     {
         for (var i = 0; i < MaxFramesAfterWin && !LeftWinSheet(loop.Host, level); i++)
         {
             botFrame();
+            tap?.Frame(loop.Host, HeadlessLoop.FrameTime);
             loop.Step();
             checker.AfterFrame();
         }

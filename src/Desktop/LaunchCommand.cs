@@ -75,6 +75,8 @@ public static class LaunchCommand
         var levels = new Option<string>("--levels") { Description = "Headless: play levels A to B (\"A-B\" or \"N\") to their end and report", HelpName = "A-B" };
         var report = new Option<string>("--report") { Description = "Headless with --levels or --soak: write the results as JSON to FILE", HelpName = "FILE" };
         var soak = Whole(new Option<int?>("--soak") { Description = "Headless: play ROUNDS rounds of menu, a level, garden, wheel and rewards, and check nothing is left behind", HelpName = "ROUNDS", Hidden = true }, 1, MaxSoakRounds);
+        var record = new Option<string>("--record") { Description = "Record the run (seed, options, each frame's input and time) to FILE, for --replay", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play the run recorded in FILE again, in a window or with --headless, and print its end state", HelpName = "FILE" };
         levels.Validators.Add(r =>
         {
             if (ParseLevels(r.GetValueOrDefault<string>()) == null) r.AddError("--levels takes A-B with 1 <= A <= B, or a single level N");
@@ -92,7 +94,7 @@ public static class LaunchCommand
         {
             if (!IsPreview(r.Tokens)) r.AddError($"--preview takes a level number from 1 to {LevelLimits.MaxLevelNumber} and a picture file: --preview N FILE.png");
         });
-        foreach (var text in new[] { dataDir, screenshot, screenshotDir, levelDir, lang, scene, levels, report }) NotEmpty(text);
+        foreach (var text in new[] { dataDir, screenshot, screenshotDir, levelDir, lang, scene, levels, report, record, replay }) NotEmpty(text);
         lang.Validators.Add(r =>
         {
             var languages = MarbleGarden.Game.Localisation.Localization.Languages;
@@ -103,7 +105,7 @@ public static class LaunchCommand
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
             dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, freezeTest, preview,
-            level, autoplay, idle, chaos, levels, report, soak,
+            level, autoplay, idle, chaos, levels, report, soak, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -121,6 +123,14 @@ public static class LaunchCommand
             if (r.GetValue(level) != null && !string.IsNullOrWhiteSpace(r.GetValue(scene))) r.AddError("--level and --scene cannot be used together");
             if (r.GetValue(preview) is { Length: > 0 } && !r.GetValue(headless)) r.AddError("--preview needs --headless");
             if (r.GetValue(screenshotDir) != null && r.GetValue(headless)) r.AddError("--screenshot-dir needs a window, not --headless");
+            if (r.GetValue(record) != null && (r.GetValue(soak) != null || r.GetValue(preview) is { Length: > 0 })) r.AddError("--record cannot be used with --soak or --preview");
+            if (r.GetValue(replay) != null)
+            {
+                // The run's options come from the file; these would make another run.
+                Option[] shaping = [record, seed, level, levels, scene, autoplay, idle, chaos, soak, preview, lang, ads, adTest, drawTest, crashTest, freezeTest, frames, report];
+                var given = shaping.Where(o => Given(r, o)).Select(o => o.Name).ToList();
+                if (given.Count > 0) r.AddError($"--replay takes the run's options from its file; it cannot be used with {string.Join(", ", given)}");
+            }
             if (r.GetValue(levelDir) is { Length: > 0 } folder && !Directory.Exists(folder)) r.AddError($"--level-dir: the folder '{folder}' does not exist");
             else if (r.GetValue(level) is { } n and >= 1 && MissingLevel(n, r.GetValue(levelDir)) is { } missing) r.AddError(missing);
         });
@@ -163,11 +173,15 @@ public static class LaunchCommand
                 Levels = ParseLevels(parse.GetValue(levels)),
                 SoakRounds = parse.GetValue(soak),
                 ReportPath = parse.GetValue(report) is { } file ? Path.GetFullPath(file) : null,
+                RecordPath = parse.GetValue(record) is { } recordFile ? Path.GetFullPath(recordFile) : null,
+                ReplayPath = parse.GetValue(replay) is { } replayFile ? Path.GetFullPath(replayFile) : null,
                 Preview = parse.GetValue(preview) is [var previewLevel, var previewFile] ? (ParseWhole(previewLevel, 1, LevelLimits.MaxLevelNumber)!.Value, previewFile) : null,
             });
         });
         return root;
     }
+
+    private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
     // Parsing never fails, so the checks of how options fit together can read every value; a bad one reads as 0
     // and its own validator writes the one line that names it.

@@ -49,4 +49,13 @@ public sealed record LaunchOptions
     public string? LevelDir { get; init; }
     /// <summary>With --headless: the level number and PNG file of a layout preview, instead of a run.</summary>
     public (int Level, string File)? Preview { get; init; }
+    /// <summary>Where the run is recorded (seed, options, every frame's input and time); null records only into memory, for a crash report.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A recording to play again instead of a run of the options given.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>
+    /// The SDKs' answers (ad notifications, the analytics' readiness) come within the frame instead of from worker
+    /// threads, so a recorded run replays frame for frame; set for every recorded or replayed run.
+    /// </summary>
+    public bool InFrameServices { get; init; }
 }

@@ -55,6 +55,12 @@ public sealed class RaylibWindowLoop : IDisposable
     /// <summary>Runs after the window's input is read and before the frame steps, so a script can play over it.</summary>
     public Action? BeforeStep { get; set; }
 
+    /// <summary>
+    /// Runs after <see cref="BeforeStep"/> with the frame time measured, and returns the time the frame steps with: a
+    /// recorder notes the frame's input and time here, a replay puts the recorded ones in their place.
+    /// </summary>
+    public Func<float, float>? StepTime { get; set; }
+
     /// <summary>Runs after each frame has been drawn and shown; <see cref="SaveScreenshot"/> may be called from it.</summary>
     public Action? AfterFrame { get; set; }
 
@@ -154,7 +160,8 @@ public sealed class RaylibWindowLoop : IDisposable
             host.Screen.SetViewport(viewport.Width, viewport.Height, viewport.WindowWidth, viewport.WindowHeight);
             _input.Poll(host.Input, viewport);
             BeforeStep?.Invoke();
-            host.Step(GetFrameTime());
+            var frameTime = GetFrameTime();
+            host.Step(StepTime?.Invoke(frameTime) ?? frameTime);
             build(_list);
 
             BeginDrawing();

@@ -142,6 +142,46 @@ public sealed class InputState
         Array.Clear(_pad);
     }
 
+    /// <summary>Reads what has been set since <see cref="BeginFrame"/>; called between the backend's poll and the frame.</summary>
+    public void Capture(ref InputFrame frame)
+    {
+        frame.Pointer = _pendingPointer;
+        frame.PointerPresent = _pendingPointerPresent;
+        frame.Focus = HasFocus;
+        byte buttons = 0;
+        for (var i = 0; i < _setButtons.Length; i++) if (_setButtons[i] || _buttonLatch[i]) buttons |= (byte)(1 << i);
+        frame.Buttons = buttons;
+        frame.Scroll = _pendingScroll;
+        for (var i = 0; i < _rawKeys.Length; i++) frame.SetKey(i, _rawKeys[i] || _keyLatch[i]);
+        frame.GamepadPresent = GamepadPresent;
+        frame.Stick = GamepadStick;
+        frame.RightStick = GamepadRightStick;
+        ushort pad = 0;
+        for (var i = 0; i < _pad.Length; i++) if (_pad[i]) pad |= (ushort)(1 << i);
+        frame.Pad = pad;
+    }
+
+    /// <summary>Sets everything <see cref="Capture"/> reads, replacing what the backend set; the frame then commits as it did.</summary>
+    public void Apply(in InputFrame frame)
+    {
+        _pendingPointer = frame.Pointer;
+        _pendingPointerPresent = frame.PointerPresent;
+        HasFocus = frame.Focus;
+        for (var i = 0; i < _setButtons.Length; i++)
+        {
+            _setButtons[i] = (frame.Buttons >> i & 1) != 0;
+            _buttonLatch[i] = false;
+        }
+        _pendingScroll = frame.Scroll;
+        for (var i = 0; i < _rawKeys.Length; i++)
+        {
+            _rawKeys[i] = frame.KeyDown(i);
+            _keyLatch[i] = false;
+        }
+        SetGamepad(frame.GamepadPresent, frame.Stick, frame.RightStick);
+        for (var i = 0; i < _pad.Length; i++) _pad[i] = (frame.Pad >> i & 1) != 0;
+    }
+
     public bool GetButton(PointerButton b) => _buttons[(int)b];
     public bool GetButtonDown(PointerButton b) => _buttons[(int)b] && !_prevButtons[(int)b];
     public bool GetButtonUp(PointerButton b) => !_buttons[(int)b] && _prevButtons[(int)b];

@@ -62,7 +62,11 @@ public sealed class HearthSdk
     public HearthDependencyStatus DependencyStatus { get; set; } = HearthDependencyStatus.Available;
 
     /// <summary>Checks (and would fix) the platform dependencies; the answer comes on a worker thread.</summary>
-    public Task<HearthDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus);
+    public Task<HearthDependencyStatus> CheckAndFixDependenciesAsync() =>
+        AnswersInFrame ? Task.FromResult(DependencyStatus) : Task.Run(() => DependencyStatus);
+
+    /// <summary>The check answers at once on the caller's thread, so readiness comes in the same frame of every replay.</summary>
+    public bool AnswersInFrame { get; set; }
 
     public void LogEvent(string name) => LogEvent(name, NoParameters);
 
