@@ -55,6 +55,9 @@ public sealed class LevelFeedback : Component
     public int SlowDowns { get; private set; }
     public int KnockBacks { get; private set; }
 
+    /// <summary>The event sound played last.</summary>
+    public Engine.Audio.AudioClip? LastClip { get; private set; }
+
     protected override void Start()
     {
         _sound = Host!.FindObjectOfType<SoundManager>();
@@ -187,5 +190,6 @@ public sealed class LevelFeedback : Component
     {
         if (clip == null || _sound == null || !_sound.sfxEnabled || _sound.sfxAudioSource == null) return;
         _sound.sfxAudioSource.PlayOneShot(clip, volume * _sound.volumeSfxScale);
+        LastClip = clip;
     }
 }
