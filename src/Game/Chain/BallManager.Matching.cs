@@ -232,11 +232,18 @@ public partial class BallManager
     {
         var obj = ObjectPool.instance?.GetObjectForType(TextInfoName, true);
         if (obj == null) return;
-        obj.Transform.Position = new Vector3(loc.X, loc.Y, loc.Z - 2f);
         if (obj.GetComponent<t_TextInfo>() is { } info) info.below = below;
         if (obj.GetComponent<CalloutPop>() is { } pop) pop.size = size;
         _texts.Clear();
         obj.GetComponentsInChildren(_texts, includeInactive: true);
+        var x = loc.X;
+        if (_texts.Count > 0)
+        {
+            // A call-out near the edge of the view moves in so that it reads whole.
+            var half = 0.5f * Host!.TextMeasurer.Measure(str, _texts[0].FontSize * size).X;
+            x = Callouts.KeepInView(x, half, limitHorizontal);
+        }
+        obj.Transform.Position = new Vector3(x, loc.Y, loc.Z - 2f);
         for (var i = 0; i < _texts.Count; i++)
         {
             _texts[i].Text = str;

@@ -16,4 +16,15 @@ public static class Callouts
 
     /// <summary>The call-out's colour at chain combo <paramref name="step"/>: the ball's, brighter each step.</summary>
     public static Color ChainComboColour(Color ball, int step) => Color.Lerp(ball, Color.White, Math.Clamp(0.1f * step, 0f, 0.6f)) with { A = 1f };
+
+    /// <summary>
+    /// The centre <paramref name="x"/> of a text <paramref name="halfWidth"/> wide on each side, moved in so the text
+    /// stays within ±<paramref name="limit"/>; a text wider than the view stays centred on the view.
+    /// </summary>
+    public static float KeepInView(float x, float halfWidth, float limit)
+    {
+        if (!(limit > 0f)) return x;
+        var room = limit - halfWidth;
+        return room <= 0f ? 0f : Math.Clamp(x, -room, room);
+    }
 }
