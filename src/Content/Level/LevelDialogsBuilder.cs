@@ -23,8 +23,8 @@ public static class LevelDialogsBuilder
     public static void BuildPause(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
-        var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 610f), T("Level/Pause"), out var root).Transform;
-        // Spaced so the last button, shown only with boosters, clears the tips toggle at the bottom.
+        var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 560f), T("Level/Pause"), out var root).Transform;
+        // Spaced so the last button, shown only with boosters, clears the two toggles at the bottom.
         ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -92f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
         ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -178f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
             () => screen.RestartLevel(false));
@@ -56,7 +56,7 @@ public static class LevelDialogsBuilder
     // "Reduced motion": on means no screen shake; the same stored switch as the menu's.
     private static void MotionToggle(Transform panel)
     {
-        var row = ScreenUi.Node("ReducedMotion", panel, Bottom, new Vector2(460f, 44f), new Vector2(0f, 68f));
+        var row = ScreenUi.Node("ReducedMotion", panel, Bottom, new Vector2(460f, 44f), new Vector2(0f, 66f));
         var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), Vector2.Zero, ScreenUi.Dark, ScreenUi.PanelBorder, 8);
         var check = ScreenUi.Picture(box.Transform, "Check", ScreenArt.Instance.Check, Centre, new Vector2(34f), Vector2.Zero, new Color(0.5f, 1f, 0.45f));
         ScreenUi.Label(row.Transform, "Label", T("Accessibility/ReducedMotion"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), Vector2.Zero);
