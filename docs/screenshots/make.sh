@@ -32,8 +32,12 @@ wait_for "$tmp/menu.log" "Start scene ready"
 for _ in 1 2 3; do click 1092 48; sleep 0.3; done
 wait "$menu"
 
-# 2. Level 3 in play, the game's own bot shooting.
-game --data-dir "$tmp/level" --level 3 --autoplay --seed 5 --frames 560 --screenshot "$out/level.png" --screenshot-frame 540 >/dev/null 2>&1
+# 2. Level 3 in play, the game's own bot shooting; with one colour (read with --level-dir) every shot matches
+#    and the combo grows, so the picture always catches a combo call-out.
+mkdir -p "$tmp/combo"
+sed -e 's/"possibleTypes": 4/"possibleTypes": 1/' -e 's/"ballGoal": 80/"ballGoal": 400/' \
+    src/Content/Levels/Data/level003.json >"$tmp/combo/level003.json"
+game --data-dir "$tmp/level" --level 3 --level-dir "$tmp/combo" --autoplay --seed 5 --frames 325 --screenshot "$out/level.png" --screenshot-frame 305 >/dev/null 2>&1
 
 # 3. A returning player's garden: four pots, three flowers at different stages waiting for their care.
 cp -r "$out/player" "$tmp/garden"

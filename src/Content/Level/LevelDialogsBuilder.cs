@@ -4,6 +4,7 @@ using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Accessibility;
 
 namespace MarbleGarden.Content.Level;
 
@@ -23,7 +24,7 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 560f), T("Level/Pause"), out var root).Transform;
-        // Spaced so the last button, shown only with boosters, clears the tips toggle at the bottom.
+        // Spaced so the last button, shown only with boosters, clears the two toggles at the bottom.
         ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -130f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
         ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -212f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
             () => screen.RestartLevel(false));
@@ -32,6 +33,7 @@ public static class LevelDialogsBuilder
         screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -446f), ScreenUi.Orange,
             art.Video, T("Level/FreeBoosters"));
         GuideToggle(p, screen);
+        MotionToggle(p);
         screen.pauseMenu = root;
         root.SetActive(false);
     }
@@ -49,6 +51,21 @@ public static class LevelDialogsBuilder
         toggle.SetIsOnWithoutNotify(!MyEngine.Session.IsEnableGuide);
         toggle.OnValueChanged.AddListener(screen.GuideToggle);
         row.GameObject.AddComponent<GuideToggleSync>().toggle = toggle;
+    }
+
+    // "Reduced motion": on means no screen shake; the same stored switch as the menu's.
+    private static void MotionToggle(Transform panel)
+    {
+        var row = ScreenUi.Node(panel, "ReducedMotion", Bottom, new Vector2(460f, 44f), new Vector2(0f, 88f));
+        var box = ScreenUi.Box(row.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(20f, 0f), ScreenUi.Dark, ScreenUi.PanelBorder, 8);
+        var check = ScreenUi.Picture(box.Transform, "Check", ScreenArt.Instance.Check, Centre, new Vector2(34f), Vector2.Zero, new Color(0.5f, 1f, 0.45f));
+        ScreenUi.Label(row.Transform, "Label", T("Accessibility/ReducedMotion"), 26f, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(410f, 40f), new Vector2(-205f, 0f));
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Checkmark = check;
+        toggle.SetIsOnWithoutNotify(ReducedMotionSetting.IsOn);
+        toggle.OnValueChanged.AddListener(ReducedMotionSetting.Set);
+        row.GameObject.AddComponent<ReducedMotionToggleSync>().toggle = toggle;
     }
 
     public static void BuildWin(Transform canvas, CanvasGameplay screen)

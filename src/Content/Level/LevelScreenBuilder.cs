@@ -3,6 +3,7 @@ using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Content.Level;
 
@@ -78,6 +79,7 @@ public static class LevelScreenBuilder
         scoreBox.RaycastTarget = false;
         screen.score = ScreenUi.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f),
             new Vector2(160f, 48f), Vector2.Zero, Color.White);
+        screen.score.GameObject.AddComponent<ScorePop>().label = screen.score;
 
         screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-126f, -44f), screen.MusicSwitch);
         screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-46f, -44f), screen.SoundsSwitch);

@@ -8,7 +8,7 @@ using static MarbleGarden.Content.Menu.MenuUi;
 namespace MarbleGarden.Content.Menu;
 
 /// <summary>
-/// The settings dialog: sound, music and colour-symbol switches (the off mark is each switch's second child) and the
+/// The settings dialog: sound, music, colour-symbol and reduced-motion switches (the off mark is each switch's second child) and the
 /// screen choices (a green plate over the blue one, the first child, marks the chosen one).
 /// </summary>
 public static class SettingsDialogBuilder
@@ -18,15 +18,16 @@ public static class SettingsDialogBuilder
         var root = Stretch(parent, "Settings");
         root.SetActive(false);
         Shade(root.Transform);
-        var panel = Node(root.Transform, "Panel", Center, new Vector2(600f, 470f), Vector2.Zero);
-        Picture(panel, MenuArt.Panel(600, 470, Cream, MenuArt.Wood, 30f, 6f));
+        var panel = Node(root.Transform, "Panel", Center, new Vector2(720f, 470f), Vector2.Zero);
+        Picture(panel, MenuArt.Panel(720, 470, Cream, MenuArt.Wood, 30f, 6f));
         var ribbon = Picture(panel.Transform, "Ribbon", MenuArt.Ribbon(380, 70, new Color(0.45f, 0.50f, 0.58f)), Top, new Vector2(380f, 70f), new Vector2(0f, 6f));
         Label(ribbon.Transform, "Title", Localization.Get("Menu/Settings"), 34f, Color.White, Center, new Vector2(320f, 60f), Vector2.Zero);
 
         var dialog = root.AddComponent<SettingsDialog>();
-        dialog.soundBtn = Switch(panel.Transform, "Sound", MenuIcons.Sound(100), new Vector2(-190f, 70f), Localization.Get("Menu/Sound"));
-        dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(0f, 70f), Localization.Get("Menu/Music"));
-        dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(190f, 70f), Localization.Get("Accessibility/ColourSymbols"));
+        dialog.soundBtn = Switch(panel.Transform, "Sound", MenuIcons.Sound(100), new Vector2(-255f, 70f), Localization.Get("Menu/Sound"));
+        dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(-85f, 70f), Localization.Get("Menu/Music"));
+        dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(85f, 70f), Localization.Get("Accessibility/ColourSymbols"));
+        dialog.reducedMotionBtn = Switch(panel.Transform, "ReducedMotion", MotionIcon.Create(100), new Vector2(255f, 70f), Localization.Get("Accessibility/ReducedMotion"));
         dialog.closeDialogBtn = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
 
         Label(panel.Transform, "ScreenTitle", Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(500f, 36f), new Vector2(0f, -70f));
@@ -43,7 +44,7 @@ public static class SettingsDialogBuilder
     {
         var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
         // Second child: the off mark.
-        Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(180f, 34f), new Vector2(0f, -22f));
+        Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(168f, 34f), new Vector2(0f, -22f));
         var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
         off.GameObject.SetActive(false);
         // The caption goes first so that the mark is child 1.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Effects;
 using MarbleGarden.Content.Level;
 using MarbleGarden.Content.Levels;
 using MarbleGarden.Content.Sound;
@@ -42,6 +43,7 @@ public static class LevelSceneBuilder
         AddPool(scene, level, art, materials);
         AddGameManager(scene, level.gameManager, materials);
         AddSound(scene);
+        FeedbackBuilder.Build(scene, art);
         AddTrackPicture(scene, level, view);
         var managers = new List<BallManager>(level.tracks.Count);
         for (var i = 0; i < level.tracks.Count; i++) managers.Add(AddTrack(scene, level.tracks[i], i, art));

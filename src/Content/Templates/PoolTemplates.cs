@@ -6,6 +6,7 @@ using MarbleGarden.Engine.Paths;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Accessibility;
 using MarbleGarden.Game.Chain;
+using MarbleGarden.Game.Effects;
 using MarbleGarden.Game.Shooter;
 using FloatRange = MarbleGarden.Engine.Rendering.FloatRange;
 
@@ -165,6 +166,17 @@ public static class PoolTemplates
         sparks.Size = new FloatRange(size.Min * 0.4f, size.Max * 0.5f);
         sparks.Lifetime = new FloatRange(lifetime * 0.6f, lifetime * 1.2f);
         sparks.SortingLayerName = SortingLayers.Front;
+
+        // Third: the sparks a long run adds, thrown on demand.
+        var run = Child(root, "Run").AddComponent<ParticleBurst>();
+        run.Sprite = art.Spark;
+        run.BurstCount = 0;
+        run.Capacity = 96;
+        run.Speed = new FloatRange(speed.Min * 1.6f, speed.Max * 2.2f);
+        run.Size = new FloatRange(size.Min * 0.8f, size.Max * 1.2f);
+        run.Lifetime = new FloatRange(lifetime * 0.8f, lifetime * 1.5f);
+        run.EndSizeFactor = 0.3f;
+        run.SortingLayerName = SortingLayers.Front;
         return root;
     }
 
@@ -174,8 +186,12 @@ public static class PoolTemplates
         var info = root.AddComponent<t_TextInfo>();
         info.speed = new Vector3(0f, 0.018f, 0f);
         info.suicideDelay = 1.1f;
+        root.AddComponent<CalloutPop>();
         var text = Child(root, "Text").AddComponent<TextMesh>();
         text.FontSize = 0.55f;
+        // Dark rim: the text reads on the lightest and the darkest backgrounds alike.
+        text.OutlineWidth = 0.045f;
+        text.OutlineColor = new Color(0.05f, 0.04f, 0.08f, 0.9f);
         text.SortingLayerName = SortingLayers.Front;
         text.SortingOrder = 10;
         return root;

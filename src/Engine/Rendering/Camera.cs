@@ -55,6 +55,12 @@ public sealed class Camera : Component
     /// <summary>Colour behind everything the camera draws.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.13f);
 
+    /// <summary>
+    /// Shifts the drawn picture by this many world units without moving the camera: screen and world points keep
+    /// mapping as before, so a screen shake never moves where a press lands.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>The world rectangle the camera sees (x and y).</summary>
     public RectF ViewRect
     {

@@ -72,6 +72,12 @@ public sealed class ParticleBurst : Renderer
     /// <summary>Picture of one particle; a soft glow disc when empty.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// Source of the particles' spread; the loop's own when null. A burst that only decorates takes its own, so
+    /// that how many sparks it throws never shifts the draws the game plays by.
+    /// </summary>
+    public Randomness.RandomSource? Random { get; set; }
+
     /// <summary>Play when switched on (effects lent from a pool).</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -101,7 +107,7 @@ public sealed class ParticleBurst : Renderer
     public void Emit(int count)
     {
         if (count <= 0) return;
-        var random = Host?.Random;
+        var random = Random ?? Host?.Random;
         if (random == null) return;
         var world = Transform.LocalToWorld;
         var origin = new Vector2(world.M41, world.M42);

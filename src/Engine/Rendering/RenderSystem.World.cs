@@ -111,7 +111,7 @@ public sealed partial class RenderSystem
         if (cam != null)
         {
             var p = cam.Transform.Position;
-            list.CameraPosition = new Vector2(p.X, p.Y);
+            list.CameraPosition = new Vector2(p.X, p.Y) + cam.DrawOffset;
             list.CameraHalfHeight = cam.OrthographicSize;
             list.ClearColor = cam.BackgroundColor.ToColor32();
         }

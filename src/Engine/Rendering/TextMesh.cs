@@ -31,6 +31,19 @@ public sealed class TextMesh : Renderer
     /// <summary>Wrap width in world units; 0 for no wrapping.</summary>
     public float MaxWidth { get; set; }
 
+    /// <summary>Colour of the outline drawn around every glyph, so the text reads on any background.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Outline thickness in world units, before scaling; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    // Eight directions around the glyphs; the outline is the text drawn there first, underneath.
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private static readonly ApproximateTextMeasurer Fallback = new();
 
     // Size of the drawn block; wrapped text is taken as full lines of the wrap width.
@@ -61,6 +74,17 @@ public sealed class TextMesh : Renderer
         var size = FontSize * p.ScaleY;
         var wrap = MaxWidth * p.ScaleX;
         var m = BlockSize(size, wrap);
+        var outline = OutlineWidth * p.ScaleY;
+        if (outline > 0f && OutlineColor.A > 0f)
+        {
+            var shade = Tint(new Color(OutlineColor.R, OutlineColor.G, OutlineColor.B, OutlineColor.A * Color.A));
+            for (var i = 0; i < OutlineOffsets.Length; i++) AppendLine(list, p, size, wrap, OutlineOffsets[i] * outline, shade);
+        }
+        AppendLine(list, p, size, wrap, Vector2.Zero, Tint(Color));
+    }
+
+    private void AppendLine(DrawList list, in WorldPlacement p, float size, float wrap, Vector2 offset, Color32 colour)
+    {
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
         c.Space = DrawSpace.World;
@@ -68,11 +92,11 @@ public sealed class TextMesh : Renderer
         c.FontSize = size;
         c.Align = Alignment;
         // The block is centred on the transform.
-        c.Position = p.Position;
+        c.Position = p.Position + offset;
         c.Pivot = new Vector2(0.5f, 0.5f);
         c.Rotation = p.Rotation;
         c.Size = new Vector2(MathF.Max(wrap, 0f), 0f);
-        c.Color = Tint(Color);
+        c.Color = colour;
         c.Additive = Additive;
     }
 }

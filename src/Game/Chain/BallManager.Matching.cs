@@ -2,6 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Chain;
 
@@ -143,16 +144,19 @@ public partial class BallManager
     // Ball k is the first behind a gap: tagged so, or (tags follow a frame late) its front neighbour ends a segment.
     private bool AcrossGap(int k) => balls[k].CompareTag(BallMarble.WaitTargetTag) || (k > 0 && balls[k - 1].waiting);
 
-    /// <summary>A burst in the ball's colour where it was, then the ball leaves the chain and goes back to the pool.</summary>
-    internal void DestroyBall(BallMarble b)
+    /// <summary>
+    /// A burst in the ball's colour where it was, the bigger the longer its <paramref name="run"/>, then the ball
+    /// leaves the chain and goes back to the pool.
+    /// </summary>
+    internal void DestroyBall(BallMarble b, int run = 0)
     {
-        Burst(ExplodeForBallName, b.Transform.Position, BallColor(b));
+        Burst(ExplodeForBallName, b.Transform.Position, BallColor(b), run);
         if (balls.Remove(b)) BallsDestroyed++;
         ObjectPool.instance?.PoolObject(b.GameObject);
     }
 
     /// <summary>Lends a burst effect, places it and tints both of its particle systems.</summary>
-    private void Burst(string effect, Vector3 at, Color colour)
+    private void Burst(string effect, Vector3 at, Color colour, int run = 0)
     {
         var fx = ObjectPool.instance?.GetObjectForType(effect, true);
         if (fx == null) return;
@@ -168,6 +172,7 @@ public partial class BallManager
             second.StartColor = colour;
             second.Play();
         }
+        BurstForRun.Add(fx, colour, run, feedback);
     }
 
     /// <summary>The colour of the material on the ball's first child, its sphere.</summary>
@@ -223,14 +228,22 @@ public partial class BallManager
     /// A floating text at <paramref name="loc"/>, a little towards the viewer; <paramref name="below"/> is how far it
     /// stands under the first text shown with it, which it keeps when both reach the top of the play area.
     /// </summary>
-    public void Message(Vector3 loc, string str, Color clr, float below = 0f)
+    public void Message(Vector3 loc, string str, Color clr, float below = 0f, float size = 1f)
     {
         var obj = ObjectPool.instance?.GetObjectForType(TextInfoName, true);
         if (obj == null) return;
-        obj.Transform.Position = new Vector3(loc.X, loc.Y, loc.Z - 2f);
         if (obj.GetComponent<t_TextInfo>() is { } info) info.below = below;
+        if (obj.GetComponent<CalloutPop>() is { } pop) pop.size = size;
         _texts.Clear();
         obj.GetComponentsInChildren(_texts, includeInactive: true);
+        var x = loc.X;
+        if (_texts.Count > 0)
+        {
+            // A call-out near the edge of the view moves in so that it reads whole.
+            var half = 0.5f * Host!.TextMeasurer.Measure(str, _texts[0].FontSize * size).X;
+            x = Callouts.KeepInView(x, half, limitHorizontal);
+        }
+        obj.Transform.Position = new Vector3(x, loc.Y, loc.Z - 2f);
         for (var i = 0; i < _texts.Count; i++)
         {
             _texts[i].Text = str;

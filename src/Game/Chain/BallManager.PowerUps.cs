@@ -2,6 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Effects;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 
@@ -92,6 +93,7 @@ public partial class BallManager
     public void PowerUpLaser()
     {
         if (LevelLost) return;
+        if (Shooter is { } laserShooter) feedback?.Laser(laserShooter.Transform.Position, laserShooter.Transform.Position + laserShooter.Transform.Up * 14f);
         Shooter?.GiveLaser(gameManager!.laserDuration);
     }
 
@@ -120,6 +122,7 @@ public partial class BallManager
     {
         soundManager?.PlaySfxBallExplode();
         Burst(ExplodeForBombName, pos, ExplosionRed);
+        feedback?.Explosion(pos, explosionRadius);
 
         _collected.Clear();
         CollectInCircle(new Vector2(pos.X, pos.Y), explosionRadius, _collected);
@@ -136,12 +139,12 @@ public partial class BallManager
         var rear = MarkStretches(_collected);
         var gm = gameManager!;
         var (points, p) = CountAreaStrike(_collected.Count);
-        Message(pos, ChainTexts.Plus(points), ExplosionRed);
-        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed, -SecondTextOffset.Y);
+        Message(pos, ChainTexts.Plus(points), ExplosionRed, 0f, Callouts.PointsSize(_collected.Count));
+        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed, -SecondTextOffset.Y, Callouts.ComboSize(p));
         gm.IncreaseScore(points);
 
         FireCaughtPowerUps(_collected, inExplosion: true);
-        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i]);
+        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i], _collected.Count);
         soundManager?.PlaySfxBallExplode();
         UpdateBallsId();
         gm.CollectTypes();
@@ -177,7 +180,12 @@ public partial class BallManager
     {
         _collected.Clear();
         var shooter = Shooter;
-        if (shooter != null) CollectInSweep(shooter, _collected);
+        if (shooter != null)
+        {
+            CollectInSweep(shooter, _collected);
+            var st = shooter.Transform;
+            feedback?.Lightning(st.Position, st.Position + st.Up * gameManager!.lightningDistance);
+        }
         if (_collected.Count == 0)
         {
             ReleaseShooter();
@@ -190,12 +198,12 @@ public partial class BallManager
         var rear = MarkStretches(_collected);
         var gm = gameManager!;
         var (points, p) = CountAreaStrike(_collected.Count);
-        Message(textAt, ChainTexts.Plus(points), textColour);
-        if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour, -SecondTextOffset.Y);
+        Message(textAt, ChainTexts.Plus(points), textColour, 0f, Callouts.PointsSize(_collected.Count));
+        if (p >= 3) Message(textAt + SecondTextOffset, ChainTexts.Combo(p), textColour, -SecondTextOffset.Y, Callouts.ComboSize(p));
         gm.IncreaseScore(points);
 
         FireCaughtPowerUps(_collected, inExplosion: false);
-        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i]);
+        for (var i = 0; i < _collected.Count; i++) DestroyBall(_collected[i], _collected.Count);
         UpdateBallsId();
         gm.CollectTypes();
 

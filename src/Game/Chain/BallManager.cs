@@ -6,6 +6,7 @@ using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.Routines;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Effects;
 using MarbleGarden.Game.Shooter;
 
 namespace MarbleGarden.Game.Chain;
@@ -18,6 +19,7 @@ namespace MarbleGarden.Game.Chain;
 public partial class BallManager : Component
 {
     public SoundManager? soundManager;
+    public LevelFeedback? feedback;
     public GameManager? gameManager;
     public PathTerrain?[] terrainPaths = [];
     public GameObject? gameover;
@@ -95,6 +97,7 @@ public partial class BallManager : Component
     protected override void Start()
     {
         soundManager = Host!.FindObjectOfType<SoundManager>();
+        feedback = Host.FindObjectOfType<LevelFeedback>();
         gameManager = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         if (gameManager == null)
         {

@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Routines;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Chain;
 
@@ -106,12 +107,19 @@ internal sealed class MatchCheck(BallManager m) : ReusableRoutine
         var at = c.myId >= 0 && c.myId < balls.Count ? balls[c.myId] : c;
         var where = at.Transform.Position;
         var colour = BallManager.BallColor(at);
-        m.Message(where, ChainTexts.Plus(points), colour);
-        if (second != null) m.Message(where + BallManager.SecondTextOffset, second, colour, -BallManager.SecondTextOffset.Y);
+        var chainStep = _afterPullBack ? gm.chainCombo : 0;
+        m.Message(where, ChainTexts.Plus(points), colour, 0f, Callouts.PointsSize(n));
+        if (second != null)
+        {
+            var size = _afterPullBack ? Callouts.ChainComboSize(chainStep) : Callouts.ComboSize(gm.playerCombo);
+            var shade = _afterPullBack ? Callouts.ChainComboColour(colour, chainStep) : colour;
+            m.Message(where + BallManager.SecondTextOffset, second, shade, -BallManager.SecondTextOffset.Y, size);
+        }
+        m.feedback?.Match(where, colour, n, chainStep);
         gm.score += points;
         gm.UpdateCanvasScore(gm.score);
 
-        for (var r = 0; r < run.Count; r++) m.DestroyBall(run[r]);
+        for (var r = 0; r < run.Count; r++) m.DestroyBall(run[r], n);
         m.UpdateBallsId();
         gm.CollectTypes();
 

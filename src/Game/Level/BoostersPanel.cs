@@ -5,6 +5,7 @@ using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 using MarbleGarden.Services.Analytics;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Level;
 
@@ -71,6 +72,7 @@ public class BoostersPanel : Component, IBoostersPanel
                 Log.Warning("This booster type undefined!");
                 return;
         }
+        Host?.FindObjectOfType<LevelFeedback>()?.Booster();
         GameAnalytics.OnBoosterUsed(boosterType.ToString());
         UpdateBoosters();
     }

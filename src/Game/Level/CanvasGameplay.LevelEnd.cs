@@ -7,6 +7,7 @@ using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Ads;
 using MarbleGarden.Services.Analytics;
 using MarbleGarden.Services.PlayServices;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Level;
 
@@ -167,6 +168,7 @@ public partial class CanvasGameplay
     public void Lose()
     {
         SetPlayerPaused(true);
+        Host?.FindObjectOfType<LevelFeedback>()?.Lose();
         loseMenu?.SetActive(true);
         GameAnalytics.OnLevelLose();
         MyEngine.SaveData();

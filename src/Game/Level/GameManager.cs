@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Level;
 
@@ -211,15 +212,21 @@ public class GameManager : Component
         canvas?.AdsGameover();
     }
 
+    // Looked up when first needed: a level builds it beside the game manager, a test scene may have none.
+    private LevelFeedback? Feedback => _feedback ??= Host?.FindObjectOfType<LevelFeedback>();
+    private LevelFeedback? _feedback;
+
     public void PowerUpSlow()
     {
         MyEngine.Session.TotalSlowdown += 1;
+        Feedback?.SlowDown();
         for (var i = 0; i < ballManagers.Count; i++) ballManagers[i].PowerUpSlow();
     }
 
     public void PowerUpBackwards()
     {
         MyEngine.Session.TotalKnockback += 1;
+        Feedback?.Backwards();
         for (var i = 0; i < ballManagers.Count; i++) ballManagers[i].PowerUpBackwards();
     }
 

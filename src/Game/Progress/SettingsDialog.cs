@@ -5,7 +5,7 @@ using MarbleGarden.Game.Accessibility;
 namespace MarbleGarden.Game.Progress;
 
 /// <summary>
-/// Music, sound and colour-symbol switches of the menu. They change and save the flags only: the scene's sound
+/// Music, sound, colour-symbol and reduced-motion switches of the menu. They change and save the flags only: the scene's sound
 /// manager reads them when the next scene starts, the balls when they next take a colour. The screen choice last
 /// picked shows its chosen mark (the choice button's first child).
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class SettingsDialog : Component
     public Button? soundBtn;
     public Button? musicBtn;
     public Button? colourSymbolsBtn;
+    public Button? reducedMotionBtn;
     public Button? autoBtn;
     public Button? hdBtn;
     public Button? fullHdBtn;
@@ -28,6 +29,8 @@ public sealed class SettingsDialog : Component
         musicBtn?.OnClick.AddListener(MusicSwitch);
         SetOffMark(colourSymbolsBtn, !ColourSymbolSetting.ReadChecked());
         colourSymbolsBtn?.OnClick.AddListener(ColourSymbolsSwitch);
+        SetOffMark(reducedMotionBtn, !ReducedMotionSetting.ReadChecked());
+        reducedMotionBtn?.OnClick.AddListener(ReducedMotionSwitch);
         closeDialogBtn?.OnClick.AddListener(CloseDialog);
         autoBtn?.OnClick.AddListener(() => ShowScreenChoice(ScreenChoice.Auto));
         hdBtn?.OnClick.AddListener(() => ShowScreenChoice(ScreenChoice.Hd));
@@ -63,6 +66,13 @@ public sealed class SettingsDialog : Component
         var on = !ColourSymbolSetting.IsOn;
         ColourSymbolSetting.Set(on);
         SetOffMark(colourSymbolsBtn, !on);
+    }
+
+    public void ReducedMotionSwitch()
+    {
+        var on = !ReducedMotionSetting.IsOn;
+        ReducedMotionSetting.Set(on);
+        SetOffMark(reducedMotionBtn, !on);
     }
 
     public void CloseDialog() => GameObject.SetActive(false);

@@ -8,6 +8,7 @@ using MarbleGarden.Engine.Routines;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Game.Shooter;
 
@@ -222,6 +223,7 @@ public partial class PlayerController : Component
         PutInSlot(current, secondPosition);
         PutInSlot(next, firstPosition);
         RefreshLaserColor();
+        Host?.FindObjectOfType<LevelFeedback>()?.Swap();
     }
 
     private static void PutInSlot(t_BallPlayer ball, Transform? slot)

@@ -110,6 +110,44 @@ public class LineAndTextTests
         Assert.Empty(f.Frame());
     }
 
+    [Fact]
+    public void An_outlined_text_draws_its_rim_underneath_around_the_line_then_the_line()
+    {
+        var f = new RenderFixture();
+        var go = f.Scene.CreateObject("Callout");
+        go.Transform.Position = new Vector3(1f, 1f, 0f);
+        go.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var text = go.AddComponent<TextMesh>();
+        text.Text = "Super! x 4";
+        text.Color = new Color(1f, 0f, 0f, 0.5f);
+        text.OutlineColor = new Color(0f, 0f, 0f, 1f);
+        text.OutlineWidth = 0.05f;
+
+        var commands = f.Frame();
+
+        Assert.Equal(9, commands.Length);
+        Assert.All(commands.Take(8), c => Assert.Equal(new Color32(0, 0, 0, 128), c.Color));
+        // The rim follows the text's scale and fades with it.
+        Assert.All(commands.Take(8), c => Assert.Equal(0.1f, Vector2.Distance(new Vector2(1f, 1f), c.Position), 4));
+        Assert.Equal(new Color32(255, 0, 0, 128), commands[8].Color);
+        AssertClose(new Vector2(1f, 1f), commands[8].Position);
+
+        text.OutlineWidth = 0f;
+        Assert.Single(f.Frame());
+    }
+
+    [Fact]
+    public void A_cameras_draw_offset_moves_the_picture_but_not_the_mapping_of_screen_to_world()
+    {
+        var f = new RenderFixture();
+        f.AddSprite("a", Vector3.Zero);
+        var before = f.Loop.Host.Rendering.ScreenToWorld(new Vector2(640f, 360f));
+        f.Camera.DrawOffset = new Vector2(0.2f, -0.1f);
+        f.Frame();
+        Assert.Equal(new Vector2(f.Camera.Transform.Position.X + 0.2f, f.Camera.Transform.Position.Y - 0.1f), f.Loop.LastDrawList.CameraPosition);
+        Assert.Equal(before, f.Loop.Host.Rendering.ScreenToWorld(new Vector2(640f, 360f)));
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
