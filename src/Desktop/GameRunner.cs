@@ -151,7 +151,7 @@ public sealed class GameRunner(LaunchOptions options)
         if (!setup.Configure(host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         if (options.Autoplay)
         {
-            var bot = new MarbleGarden.Game.Bot.AutoplayBot(host);
+            var bot = new MarbleGarden.Game.Bot.AutoplayBot(host, skill: options.Skill, seed: host.Random.Seed);
             // The bot plays on whichever window has the focus; a focus lost would pause its level for good.
             window.BeforeStep = () =>
             {
@@ -219,7 +219,7 @@ public sealed class GameRunner(LaunchOptions options)
         var setup = new GameSetup(options with { InFrameServices = true });
         if (!setup.Configure(loop.Host)) return setup.OptionRefused ? ExitCannotStart : ExitCrash;
         var selfCheck = options.DrawTest ? DrawSelfCheck.Attach(loop.Host) : null;
-        var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host) : null;
+        var bot = options.Autoplay ? new MarbleGarden.Game.Bot.AutoplayBot(loop.Host, skill: options.Skill, seed: loop.Host.Random.Seed) : null;
         var selfCheckList = new DrawList();
         // A window's recording replays here with its own frame times and its window's bot.
         var windowRun = _replay?.Header.Kind == ReplayKind.Window;

@@ -58,6 +58,8 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         public int Rewards { get; init; }
         /// <summary>The first settled frames that allocated, each with its bytes, so a count above 0 says where.</summary>
         public IReadOnlyList<string> AllocationLines { get; init; } = [];
+        /// <summary>How near the nearest chain came to its hole, 0 to 1 (1 for a lost level).</summary>
+        public float ClosestToEnd { get; init; }
     }
 
     /// <summary>The log lines of a reward paid for a rewarded video in a level: the second chance, the boosters.</summary>
@@ -69,7 +71,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
     /// <summary>The loop of the last level played; the run's end state is read from it.</summary>
     public EngineHost? LastHost { get; private set; }
 
-    private string BotName => options.Chaos ? "chaos bot" : options.Idle ? "idle bot" : "autoplay bot";
+    private string BotName => options.Chaos ? "chaos bot" : options.Idle ? "idle bot" : options.Skill is { } skill ? $"{skill.Name} bot" : "autoplay bot";
 
     public int Run()
     {
@@ -83,6 +85,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         log.Info($"Headless run of levels {first}-{last}, seed {seed}, {BotName}{(options.AdsAsked || options.Chaos ? $", ads {options.Ads.ToString().ToLowerInvariant()}" : "")}");
         var results = new List<LevelResult>();
         var warmUp = WarmUp(first, seed);
+        if (options.Runs is { } runs) return RunEach(first, last, seed, runs, warmUp);
         // One player for the whole run, over the save of the data folder: every level's loop plays the same run.
         var run = new RunState();
         var store = Tap?.Store ?? DesktopServices.CreateStore(options.DataDir, log);
@@ -97,6 +100,29 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         if (options.ReportPath is { } path && !WriteReport(path, seed, warmUp, results)) return GameRunner.ExitCrash;
         // Violations are the chains' faults, read from the report; the exit code stays what the levels did.
         return results.All(r => r.Result != "unfinished" && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
+    }
+
+    // Each level played with seeds S to S+N-1, each play by a player who has just reached it, in memory: a level is
+    // measured alone, and the data folder's save is left as it was.
+    private int RunEach(int first, int last, int seed, int runs, LevelResult warmUp)
+    {
+        var summaries = new List<LevelRunSummary>();
+        for (var level = first; level <= last; level++)
+        {
+            var plays = new List<LevelResult>(runs);
+            for (var k = 0; k < runs; k++)
+            {
+                var store = new MemoryKeyValueStore();
+                ArrivingPlayer.Write(store, level);
+                plays.Add(PlayLevel(level, unchecked(seed + k), store, new RunState(), log, options, null));
+            }
+            var s = LevelRunSummary.Of(level, plays);
+            summaries.Add(s);
+            log.Info($"Level {level}: won {s.Wins} of {s.Runs}, median {s.FramesMedian} frames, median score {s.ScoreMedian}, " +
+                     $"closest to the end {s.ClosestToEndMedian:F2}, {s.AllocatedBytes} bytes allocated at most, {s.Violations} violations");
+        }
+        if (options.ReportPath is { } path && !WriteRunsReport(path, seed, runs, warmUp, summaries)) return GameRunner.ExitCrash;
+        return summaries.All(r => r.Unfinished == 0 && r.Errors == 0) ? GameRunner.ExitOk : ExitLevelFailed;
     }
 
     /// <summary>Folder, inside the data folder, of the warm-up's analytics; removed after it.</summary>
@@ -164,10 +190,11 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
 
         var videos = options.AdsAsked ? new VideoAnswers() : null;
         var chaos = options.Chaos ? new ChaosBot(host, seed + level) : null;
-        var autoplay = chaos == null ? new AutoplayBot(host, options.Idle, videos) : null;
+        var autoplay = chaos == null ? new AutoplayBot(host, options.Idle, videos, options.Skill, unchecked(seed * 1009 + level)) : null;
         Action botFrame = chaos != null ? chaos.BeforeFrame : autoplay!.BeforeFrame;
         videos = chaos?.Videos ?? videos;
         var checker = new ChainInvariantChecker(host, level);
+        var reach = new ChainReach();
         var times = new double[MaxFramesPerLevel];
         var frames = 0;
         // Every byte of the settled frames counts: a few a second are as much a fault as many.
@@ -202,6 +229,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             // Outside the frame's time and bytes: the checker is the runner's, not the game's.
             checker.AfterFrame();
             gm ??= host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
+            reach.AfterFrame(gm);
             if (gm == null)
             {
                 // A scene that could not be built has no referee; nothing will ever end it.
@@ -244,6 +272,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             VideosAccepted = videos?.Accepted ?? 0,
             Rewards = errors.Rewards,
             AllocationLines = allocationLines,
+            ClosestToEnd = reach.Closest,
         };
     }
 
@@ -315,6 +344,37 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             json.WriteNumber("videosOffered", r.VideosOffered);
             json.WriteNumber("videosAccepted", r.VideosAccepted);
             json.WriteNumber("rewards", r.Rewards);
+            json.WriteNumber("closestToEnd", Math.Round(r.ClosestToEnd, 4));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    });
+
+    private bool WriteRunsReport(string path, int seed, int runs, LevelResult warmUp, List<LevelRunSummary> levels) => JsonReport.Write(path, log, json =>
+    {
+        json.WriteNumber("seed", seed);
+        json.WriteNumber("runs", runs);
+        json.WriteString("bot", BotName);
+        json.WriteString("skill", options.Chaos ? "chaos" : options.Idle ? "idle" : options.Skill?.Name ?? "best");
+        json.WriteNumber("warmUpFrames", warmUp.Frames);
+        json.WriteNumber("errors", levels.Sum(l => l.Errors));
+        json.WriteNumber("unfinished", levels.Sum(l => l.Unfinished));
+        json.WriteNumber("violations", levels.Sum(l => l.Violations));
+        json.WriteStartArray("levels");
+        foreach (var l in levels)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("level", l.Level);
+            json.WriteNumber("runs", l.Runs);
+            json.WriteNumber("wins", l.Wins);
+            json.WriteNumber("winRate", Math.Round(l.WinRate, 4));
+            json.WriteNumber("framesMedian", l.FramesMedian);
+            json.WriteNumber("scoreMedian", l.ScoreMedian);
+            json.WriteNumber("closestToEnd", Math.Round(l.ClosestToEndMedian, 4));
+            json.WriteNumber("unfinished", l.Unfinished);
+            json.WriteNumber("errors", l.Errors);
+            json.WriteNumber("violations", l.Violations);
+            json.WriteNumber("allocatedBytesMax", l.AllocatedBytes);
             json.WriteEndObject();
         }
         json.WriteEndArray();

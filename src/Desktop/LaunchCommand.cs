@@ -15,6 +15,9 @@ public static class LaunchCommand
     /// <summary>Rounds a soak may be asked for: a round is a few minutes of play.</summary>
     public const int MaxSoakRounds = 100_000;
 
+    /// <summary>Plays of each level a run may be asked for.</summary>
+    public const int MaxRuns = 10_000;
+
     /// <summary>Parses <paramref name="args"/> and runs what they ask, or writes the errors to <paramref name="errors"/> and returns 2.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter errors)
     {
@@ -72,6 +75,9 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels, aiming and clicking like a player" };
         var idle = new Option<bool>("--idle") { Description = "A bot that never shoots: the levels play themselves out" };
         var chaos = new Option<bool>("--chaos") { Description = "Headless with --levels: a bot that fires as fast as it may, at random, with boosters and pauses at odd moments" };
+        var skill = new Option<string>("--skill") { Description = "With --autoplay: play as a person would: novice, casual or expert (without it the bot plays as well as it can)", HelpName = "SKILL" };
+        OneOf(skill, [.. MarbleGarden.Game.Bot.BotSkill.All.Select(s => s.Name)]);
+        var runs = Whole(new Option<int?>("--runs") { Description = "Headless with --levels: play each level N times (seeds S to S+N-1), each by a player new to it, and report win rates and medians", HelpName = "N" }, 1, MaxRuns);
         var levels = new Option<string>("--levels") { Description = "Headless: play levels A to B (\"A-B\" or \"N\") to their end and report", HelpName = "A-B" };
         var report = new Option<string>("--report") { Description = "Headless with --levels or --soak: write the results as JSON to FILE", HelpName = "FILE" };
         var soak = Whole(new Option<int?>("--soak") { Description = "Headless: play ROUNDS rounds of menu, a level, garden, wheel and rewards, and check nothing is left behind", HelpName = "ROUNDS", Hidden = true }, 1, MaxSoakRounds);
@@ -105,7 +111,7 @@ public static class LaunchCommand
         var root = new RootCommand("Marble Garden: roll, shoot and match coloured marbles, and tend a garden between levels")
         {
             dataDir, windowed, fullscreen, headless, frames, screenshot, screenshotFrame, screenshotDir, levelDir, seed, lang, ads, adTest, scene, drawTest, crashTest, freezeTest, preview,
-            level, autoplay, idle, chaos, levels, report, soak, record, replay,
+            level, autoplay, idle, chaos, skill, runs, levels, report, soak, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -114,6 +120,8 @@ public static class LaunchCommand
             if (r.GetValue(autoplay) && r.GetValue(idle)) r.AddError("--autoplay and --idle cannot be used together");
             if (r.GetValue(chaos) && (r.GetValue(autoplay) || r.GetValue(idle))) r.AddError("--chaos cannot be used with --autoplay or --idle");
             if (r.GetValue(chaos) && r.GetValue(levels) == null) r.AddError("--chaos needs --headless and --levels");
+            if (r.GetValue(skill) != null && !r.GetValue(autoplay)) r.AddError("--skill needs --autoplay");
+            if (r.GetValue(runs) != null && r.GetValue(levels) == null) r.AddError("--runs needs --headless and --levels");
             if (r.GetValue(levels) != null && !r.GetValue(headless)) r.AddError("--levels needs --headless");
             if (r.GetValue(levels) != null && r.GetValue(level) != null) r.AddError("--levels and --level cannot be used together");
             if (r.GetValue(report) != null && r.GetValue(levels) == null && r.GetValue(soak) == null) r.AddError("--report needs --levels or --soak");
@@ -169,6 +177,8 @@ public static class LaunchCommand
                 Level = parse.GetValue(level),
                 Autoplay = parse.GetValue(autoplay),
                 Idle = parse.GetValue(idle),
+                Skill = MarbleGarden.Game.Bot.BotSkill.Named(parse.GetValue(skill)),
+                Runs = parse.GetValue(runs),
                 Chaos = parse.GetValue(chaos),
                 Levels = ParseLevels(parse.GetValue(levels)),
                 SoakRounds = parse.GetValue(soak),

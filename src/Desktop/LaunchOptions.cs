@@ -35,6 +35,10 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>A bot that never shoots.</summary>
     public bool Idle { get; init; }
+    /// <summary>How well the autoplay bot plays; null for as well as it can.</summary>
+    public MarbleGarden.Game.Bot.BotSkill? Skill { get; init; }
+    /// <summary>Plays of each level by the headless runner, seeds S to S+N-1, each by a player new to it; null for one run as one player.</summary>
+    public int? Runs { get; init; }
     /// <summary>The headless runner's bot makes things happen at once: fastest fire, random targets, boosters, pauses.</summary>
     public bool Chaos { get; init; }
     /// <summary>The first and last level the headless runner plays; null for a plain run.</summary>

@@ -16,7 +16,10 @@ internal static class ChapterLevelDesigns
 
     private enum Shape { Spiral, RectSpiral, Rows, Comb, LoopTop, LoopLeft, TwinHalves, TwinSpirals, TwinRows, TwinHooks }
 
-    private sealed record Design(Shape Shape, bool FlipX = false, bool FlipY = false, float[]? Holes = null, bool Duck = false, float Turns = 1.5f);
+    // Pace scales the chain's speed: a layout that the skill bots (bench/difficulty.sh) found harder than its place on
+    // the curve rolls slower, so the curve rises gently instead of following the shapes.
+    private sealed record Design(Shape Shape, bool FlipX = false, bool FlipY = false, float[]? Holes = null, bool Duck = false, float Turns = 1.5f,
+        float Pace = 1f);
 
     private static readonly Dictionary<int, Design> Designs = new()
     {
@@ -24,39 +27,39 @@ internal static class ChapterLevelDesigns
         [5] = new(Shape.RectSpiral, Duck: true),
         [6] = new(Shape.Comb, Holes: [13f]),
         [7] = new(Shape.LoopTop),
-        [8] = new(Shape.TwinHalves, Duck: true),
-        [9] = new(Shape.Rows, Holes: [20f]),
+        [8] = new(Shape.TwinHalves, Duck: true, Pace: 0.65f),
+        [9] = new(Shape.Rows, Holes: [20f], Pace: 0.9f),
         [10] = new(Shape.LoopLeft),
         [11] = new(Shape.Spiral, FlipY: true, Turns: 1.5f),
         [12] = new(Shape.RectSpiral, FlipX: true),
         [13] = new(Shape.LoopTop, FlipY: true, Duck: true),
         [14] = new(Shape.TwinSpirals),
         [15] = new(Shape.Comb, FlipY: true, Holes: [24f]),
-        [16] = new(Shape.Rows, FlipX: true, Holes: [30f], Duck: true),
-        [17] = new(Shape.LoopLeft, FlipX: true),
-        [18] = new(Shape.TwinRows),
+        [16] = new(Shape.Rows, FlipX: true, Holes: [30f], Duck: true, Pace: 0.85f),
+        [17] = new(Shape.LoopLeft, FlipX: true, Pace: 0.85f),
+        [18] = new(Shape.TwinRows, Pace: 0.85f),
         [19] = new(Shape.RectSpiral, FlipY: true, Holes: [18f]),
-        [20] = new(Shape.LoopTop, FlipX: true, Holes: [24f]),
+        [20] = new(Shape.LoopTop, FlipX: true, Holes: [24f], Pace: 0.85f),
         [21] = new(Shape.Spiral, FlipX: true, FlipY: true, Turns: 1.75f),
         [22] = new(Shape.Comb, FlipX: true, Holes: [33f]),
-        [23] = new(Shape.TwinHalves, FlipY: true),
-        [24] = new(Shape.LoopLeft, FlipY: true, Duck: true),
-        [25] = new(Shape.Rows, Holes: [8f, 36f]),
-        [26] = new(Shape.TwinHooks, FlipY: true),
+        [23] = new(Shape.TwinHalves, FlipY: true, Pace: 0.6f),
+        [24] = new(Shape.LoopLeft, FlipY: true, Duck: true, Pace: 0.9f),
+        [25] = new(Shape.Rows, Holes: [8f, 36f], Pace: 0.6f),
+        [26] = new(Shape.TwinHooks, FlipY: true, Pace: 0.65f),
         [27] = new(Shape.LoopTop, FlipX: true, FlipY: true),
         [28] = new(Shape.RectSpiral, FlipX: true, FlipY: true, Duck: true),
-        [29] = new(Shape.TwinSpirals, FlipX: true),
-        [30] = new(Shape.LoopLeft, FlipX: true, FlipY: true),
+        [29] = new(Shape.TwinSpirals, FlipX: true, Pace: 0.9f),
+        [30] = new(Shape.LoopLeft, FlipX: true, FlipY: true, Pace: 0.9f),
         [31] = new(Shape.Comb, FlipX: true, FlipY: true, Holes: [14f]),
         [32] = new(Shape.LoopTop, Holes: [16f]),
-        [33] = new(Shape.TwinRows, FlipX: true),
+        [33] = new(Shape.TwinRows, FlipX: true, Pace: 0.7f),
         [34] = new(Shape.Spiral, Turns: 2f, Duck: true),
-        [35] = new(Shape.LoopLeft, Holes: [30f]),
-        [36] = new(Shape.TwinHalves),
+        [35] = new(Shape.LoopLeft, Holes: [30f], Pace: 0.55f),
+        [36] = new(Shape.TwinHalves, Pace: 0.55f),
         [37] = new(Shape.Rows, FlipX: true, Holes: [12f, 40f]),
         [38] = new(Shape.TwinSpirals, FlipY: true),
         [39] = new(Shape.Comb, FlipY: true, Holes: [40f]),
-        [40] = new(Shape.LoopLeft, FlipX: true, FlipY: true, Holes: [46f]),
+        [40] = new(Shape.LoopLeft, FlipX: true, FlipY: true, Holes: [46f], Pace: 0.85f),
     };
 
     public static IEnumerable<LevelDefinition> All()
@@ -84,16 +87,20 @@ internal static class ChapterLevelDesigns
             level.features.holes.Add(TrackBuilder.Hole(level.tracks[0].terrainPaths[0].points, level.orthographicSize, from, 3.5f));
         if (design.Duck)
             level.features.duck = TrackBuilder.Duck(level.tracks.Select(TrackGeometry.JoinedPoints), level.orthographicSize);
-        if (outlines.Count > 1) level.gameManager.ballsSpeed = MathF.Round(level.gameManager.ballsSpeed * 0.9f, 2);
+        // Two chains at once split the player's eye: they roll slower.
+        if (outlines.Count > 1) level.gameManager.ballsSpeed = MathF.Round(level.gameManager.ballsSpeed * 0.8f, 2);
+        level.gameManager.ballsSpeed = MathF.Round(level.gameManager.ballsSpeed * design.Pace, 2);
         return StarterLevelDesigns.Finish(level);
     }
 
     // The difficulty curve: t runs from 0 at level 1 to 1 at level 40.
     private static LevelDefinition Tuned(int number)
     {
-        var t = (number - 1) / 39f;
         var chapter = LevelDefinition.ChapterOf(number);
-        var colours = number switch { <= 14 => 4, <= 35 => 5, _ => 6 };
+        // The fifth level of a chapter is a breather: tuned as its chapter's first.
+        var t = (number - 1 - (number % 10 == 5 ? 4 : 0)) / 39f;
+        // A sixth colour made the last levels a matter of luck even for a practised player.
+        var colours = number <= 14 ? 4 : 5;
         List<string> palette = ["Red", "Yellow", "Green", "Blue", "Purple", "Orange"];
         return new LevelDefinition
         {
@@ -103,14 +110,14 @@ internal static class ChapterLevelDesigns
             orthographicSize = 5.4f,
             gameManager = new GameManagerSettings
             {
-                ballGoal = (int)MathF.Round((50f + 110f * t) / 5f) * 5,
+                ballGoal = (int)MathF.Round((50f + 80f * t) / 5f) * 5,
                 possibleTypes = colours,
                 ballMaterials = palette.Take(colours).ToList(),
-                chanceOfSameType = Round(0.45f - 0.15f * t),
+                chanceOfSameType = Round(0.45f - 0.1f * t),
                 PowerUpTime = new FloatRange { rangeStart = Round(8f + 6f * t), rangeEnd = Round(16f + 10f * t) },
                 ballsRollingTime = Round(2f - 0.4f * t),
                 startBallSpeed = Round(10f + 3f * t),
-                ballsSpeed = Round(0.85f + 0.45f * t),
+                ballsSpeed = Round(0.85f + 0.25f * t),
                 firstBorder = Round(14f - 4f * t),
                 secondBorder = Round(6f - 2f * t),
                 slowdownMultiplier = Round(0.6f + 0.1f * t),

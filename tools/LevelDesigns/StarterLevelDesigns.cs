@@ -41,8 +41,8 @@ public static class StarterLevelDesigns
             Line(new Vector2(14f, rows[0]), new Vector2(6.8f, rows[0])),
             SCurve(rows, -6.8f, 6.8f, firstRowLeftward: true)));
         var level = Base(2, possibleTypes: 4, ["Red", "Yellow", "Green", "Blue"]);
-        level.gameManager.ballGoal = 70;
-        level.gameManager.ballsSpeed = 0.9f;
+        level.gameManager.ballGoal = 50;
+        level.gameManager.ballsSpeed = 0.7f;
         level.gameManager.startBallSpeed = 11f;
         level.tracks = [Track("Right", track)];
         level.features.holes =
@@ -69,12 +69,12 @@ public static class StarterLevelDesigns
             Arc(hookCenter, radius, radius, 90f, -90f),
             Line(new Vector2(hookCenter.X, inner), new Vector2(-3f, inner))));
         var level = Base(3, possibleTypes: 4, ["Red", "Green", "Blue", "Purple"]);
-        level.gameManager.ballGoal = 80;
-        level.gameManager.chanceOfSameType = 0.35f;
+        level.gameManager.ballGoal = 50;
+        level.gameManager.chanceOfSameType = 0.45f;
         level.gameManager.ballsRollingTime = 1.6f;
         level.gameManager.firstBorder = 10f;
         level.gameManager.secondBorder = 4f;
-        level.gameManager.ballsSpeed = 0.8f;
+        level.gameManager.ballsSpeed = 0.6f;
         level.tracks = [Track("Left", first), Track("Right", Mirror(first, 0f, 0f))];
         level.features.duck = new DuckDefinition { position = new Vector2(-8.3f, -4.6f) };
         return Finish(level);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Input;
+using MarbleGarden.Engine.Randomness;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
@@ -12,7 +13,10 @@ namespace MarbleGarden.Game.Bot;
 /// Plays a level like a player with a mouse: it looks at the chains and the shooter's balls, then moves the pointer
 /// and presses buttons through the input snapshot, and nothing else. Call <see cref="BeforeFrame"/> before every
 /// frame. An idle bot never touches the input. With <see cref="Videos"/> it takes the rewarded videos it is offered
-/// and watches each to its end. It allocates nothing while it plays.
+/// and watches each to its end. With a <see cref="Skill"/> it plays as a person of that skill: it waits a reaction
+/// before each shot, fires no faster than the hand can, misses by more the farther it aims, now and then shoots a
+/// ball of the wrong colour and forgets a swap, all drawn from a source of its own seeded by the caller. Without
+/// one it plays as well as it can. It allocates nothing while it plays.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -25,15 +29,29 @@ public sealed class AutoplayBot
     private Phase _phase;
     private Vector2 _aim;
     private int _wait;
+    private readonly RandomSource? _random;
+    private int _sinceShot = int.MaxValue / 2;
+    private int _readyFor;
+    private int _reaction;
+    private bool _swapWeighed;
 
     private enum Phase { Watching, Pressed, Swapping }
 
-    public AutoplayBot(EngineHost host, bool idle = false, VideoAnswers? videos = null)
+    /// <param name="seed">Seeds the skill's draws (the caller mixes in the level); unused without a skill.</param>
+    public AutoplayBot(EngineHost host, bool idle = false, VideoAnswers? videos = null, BotSkill? skill = null, int seed = 0)
     {
         _host = host;
         Idle = idle;
         Videos = videos;
+        Skill = skill;
+        if (skill == null) return;
+        // Apart from the game's own source, so the bot's draws do not shift the level's.
+        _random = new RandomSource(unchecked(seed * 31 + 11));
+        _reaction = DrawReaction(skill);
     }
+
+    /// <summary>The skill it plays with; null plays as well as it can.</summary>
+    public BotSkill? Skill { get; }
 
     /// <summary>How the offers of rewarded videos are answered; null refuses them, as a run without ads does.</summary>
     public VideoAnswers? Videos { get; }
@@ -55,6 +73,7 @@ public sealed class AutoplayBot
         if (Videos != null) AdOverlayAnswer.CloseWhenAllowed();
         LevelEndHook.Advance(_host, Videos);
         if (Idle) return;
+        if (_sinceShot < int.MaxValue / 2) _sinceShot++;
         var input = _host.Input;
         switch (_phase)
         {
@@ -79,9 +98,15 @@ public sealed class AutoplayBot
 
         var gm = _host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         var shooter = gm?.player;
-        if (gm == null || shooter == null || !shooter.initialized || !shooter.ready || shooter.paused || shooter.gameover) return;
+        if (gm == null || shooter == null || !shooter.initialized || !shooter.ready || shooter.paused || shooter.gameover)
+        {
+            _readyFor = 0;
+            return;
+        }
         var current = shooter.BallInSlot(shooter.firstPosition);
         if (current == null) return;
+        _readyFor++;
+        if (Skill != null && (_readyFor <= _reaction || _sinceShot < Skill.MinShotFrames)) return;
         var next = shooter.BallInSlot(shooter.secondPosition);
         var from = Flat(shooter.Transform.Position);
 
@@ -90,20 +115,56 @@ public sealed class AutoplayBot
         if (best.Score < BotTargets.GoodShot && next != null && next.ballPlayerType != BallPlayerType.Electric)
         {
             var alternative = _targets.Best(next, from, HitRadius, ShotSpeedGuess);
-            if (alternative.Score > best.Score + 1f)
+            if (alternative.Score > best.Score + 1f && !ForgetsSwap())
             {
                 input.SetButton(PointerButton.Secondary, true);
                 _phase = Phase.Swapping;
                 Swaps++;
+                Acted();
                 return;
             }
         }
+        if (Skill != null && _random!.Chance(Skill.WrongColourChance) && _targets.Any(_random, from, ShotSpeedGuess) is { Found: true } careless)
+            best = careless;
         if (!best.Found) return;
-        _aim = ClearOfUi(from, best.Aim);
+        var aim = Skill != null ? Missed(from, best.Aim, Skill.AimError) : best.Aim;
+        _aim = ClearOfUi(from, aim);
         input.SetPointer(ToScreen(_aim));
         input.SetButton(PointerButton.Primary, true);
         _phase = Phase.Pressed;
         Shots++;
+        Acted();
+    }
+
+    // A swap is weighed once per ball: a player who did not think of it does not think of it again a frame later.
+    private bool ForgetsSwap()
+    {
+        if (Skill == null) return false;
+        if (_swapWeighed) return true;
+        _swapWeighed = true;
+        return _random!.Chance(Skill.MissedSwapChance);
+    }
+
+    private void Acted()
+    {
+        if (Skill == null) return;
+        _sinceShot = 0;
+        _readyFor = 0;
+        _swapWeighed = false;
+        _reaction = DrawReaction(Skill);
+    }
+
+    private int DrawReaction(BotSkill skill) => skill.ReactionFrames + _random!.Range(0, skill.ReactionJitterFrames + 1);
+
+    // The hand is off by an angle: across the line of fire, by up to error times the distance, most often by little.
+    private Vector2 Missed(Vector2 from, Vector2 aim, float error)
+    {
+        var line = aim - from;
+        var length = line.Length();
+        if (length < 1e-4f) return aim;
+        var across = new Vector2(-line.Y, line.X) / length;
+        var off = (_random!.Value + _random.Value - 1f) * error * length;
+        return aim + across * off;
     }
 
     // A press on the screen's buttons would work them, not fire. The shooter fires towards the pointer, so a point

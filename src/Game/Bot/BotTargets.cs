@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Engine.Randomness;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Chain;
 using MarbleGarden.Game.Level;
@@ -76,19 +77,29 @@ internal sealed class BotTargets
             ref var s = ref _seen[i];
             var score = Score(shot, ref s);
             if (score <= best.Score) continue;
-            // Lead the target by the time the shot needs to get there.
-            var flight = Vector2.Distance(from, s.Now) / shotSpeed;
-            var f = s.Ball.path;
-            var aim = s.Now;
-            if (f?.Path is { } path)
-            {
-                var ahead = path.GetPosition(f.Position + f.Speed * flight);
-                aim = new Vector2(ahead.X, ahead.Y);
-            }
+            var aim = Lead(ref s, from, shotSpeed);
             if (!FirstHitIsTarget(from, aim, i, hitRadius, shot)) continue;
             best = new Pick(true, aim, score);
         }
         return best;
+    }
+
+    /// <summary>A ball picked at random, whatever its colour and whatever is in the way, with the lead to hit it.</summary>
+    public Pick Any(RandomSource random, Vector2 from, float shotSpeed)
+    {
+        if (_count == 0) return default;
+        ref var s = ref _seen[random.Range(0, _count)];
+        return new Pick(true, Lead(ref s, from, shotSpeed), 0f);
+    }
+
+    // Where the target will be when a shot from here gets there.
+    private static Vector2 Lead(ref Seen s, Vector2 from, float shotSpeed)
+    {
+        var flight = Vector2.Distance(from, s.Now) / shotSpeed;
+        var f = s.Ball.path;
+        if (f?.Path is not { } path) return s.Now;
+        var ahead = path.GetPosition(f.Position + f.Speed * flight);
+        return new Vector2(ahead.X, ahead.Y);
     }
 
     private static float Score(t_BallPlayer shot, ref Seen s)

@@ -78,6 +78,10 @@ public class LevelRunnerTests
     [InlineData("--headless --chaos --frames 5", "--chaos needs --headless and --levels")]
     [InlineData("--headless --autoplay --levels 1-99999", "--levels: there is no level 41")]
     [InlineData("--headless --autoplay --levels 99", "--levels: there is no level 99")]
+    [InlineData("--headless --autoplay --skill good --levels 1", "--skill takes one of novice, casual, expert, not 'good'")]
+    [InlineData("--headless --idle --skill novice --levels 1", "--skill needs --autoplay")]
+    [InlineData("--headless --autoplay --levels 1 --runs 0", "--runs takes a whole number from 1 to 10000, not '0'")]
+    [InlineData("--headless --autoplay --runs 3 --frames 5", "--runs needs --headless and --levels")]
     public void Bad_level_options_exit_2_naming_the_problem(string args, string message)
     {
         using var temp = new TempFolder();
