@@ -6,9 +6,12 @@ namespace MarbleGarden.Engine.Physics;
 // last step's pairs to send enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
-    private ContactPair[] _current = new ContactPair[64];
+    // Room for this many pairs per collider slot: a crowd pressed together on one spot touches pairwise.
+    private const int PairsPerSlot = 2;
+
+    private ContactPair[] _current = new ContactPair[64 * PairsPerSlot];
     private int _currentCount;
-    private ContactPair[] _previous = new ContactPair[64];
+    private ContactPair[] _previous = new ContactPair[64 * PairsPerSlot];
     private int _previousCount;
     private bool _stepping;
 
@@ -20,6 +23,7 @@ public sealed partial class PhysicsWorld
         {
             IntegrateBodies(fixedDeltaTime);
             SyncTransforms();
+            EnsurePairRoom();
             FindPairs();
             DispatchContacts();
         }
@@ -32,6 +36,15 @@ public sealed partial class PhysicsWorld
     private void IntegrateBodies(float dt)
     {
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt);
+    }
+
+    // The pair lists grow with the slots, which grow while a scene is built, so a crowd met later in play fits.
+    private void EnsurePairRoom()
+    {
+        var room = _slots.Length * PairsPerSlot;
+        if (_current.Length >= room) return;
+        Array.Resize(ref _current, room);
+        Array.Resize(ref _previous, room);
     }
 
     private void FindPairs()

@@ -89,4 +89,25 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.True(driver.Seen > 0 && balls.Exists(b => b.Calls > 0), "the frames did real work");
     }
+
+    [Fact]
+    public void A_crowd_piling_up_in_play_fits_the_contact_lists_made_for_the_scene()
+    {
+        var f = new PhysicsFixture();
+        f.World.ReserveArea(new Vector2(-64, -4), new Vector2(64, 4));
+        var balls = new List<Ball>();
+        for (var i = 0; i < 40; i++) balls.Add(f.Circle("b" + i, -60f + i * 3f, 0f).GameObject.AddComponent<Ball>());
+        // A few pressed together first, so every contact path has run.
+        for (var i = 0; i < 4; i++) PhysicsFixture.MoveTo(balls[i], -60f, 0f);
+        f.Step(10);
+
+        // Then many pile up on one spot, as balls held back at a track's start do: far more pairs than balls.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 4; i < 18; i++) PhysicsFixture.MoveTo(balls[i], 0f, 0f);
+        f.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(balls[17].Calls >= 13 * 3, "the crowd's pairs were all reported");
+    }
 }
