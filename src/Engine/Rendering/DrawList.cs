@@ -8,7 +8,8 @@ namespace MarbleGarden.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _items = new DrawCommand[1024];
+    // Room for a busy level frame (a long run's sparks are one command each), so play never grows it.
+    private DrawCommand[] _items = new DrawCommand[4096];
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
