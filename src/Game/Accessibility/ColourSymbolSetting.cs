@@ -1,36 +1,16 @@
-using MarbleGarden.Engine.Core;
-using MarbleGarden.Engine.Diagnostics;
-
 namespace MarbleGarden.Game.Accessibility;
 
-/// <summary>
-/// The colour-blind switch: a symbol on every ball colour. Kept in the key-value store under its own key, apart
-/// from the save record, as 0 (off) or 1 (on).
-/// </summary>
+/// <summary>The colour-blind switch: a symbol on every ball colour.</summary>
 public static class ColourSymbolSetting
 {
     public const string Key = "ColourBlindSymbols";
 
-    /// <summary>True when the symbols are switched on; off without a store or for any value but 1.</summary>
-    public static bool IsOn => EngineHost.Current?.Store is { } store && store.GetInt(Key, 0) == 1;
+    private static readonly StoredSwitch Switch = new(Key, "the colour symbols stay off");
 
-    /// <summary>Reads the switch for the settings dialog, reporting a stored value that is neither 0 nor 1.</summary>
-    public static bool ReadChecked()
-    {
-        if (EngineHost.Current?.Store is not { } store || !store.HasKey(Key)) return false;
-        // A text under the key reads as the default, -1, and is reported like any other odd value.
-        var value = store.GetInt(Key, -1);
-        if (value is 0 or 1) return value == 1;
-        var shown = value == -1 ? $"\"{store.GetString(Key)}\"" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Log.Warning($"Setting \"{Key}\" holds {shown}, not 0 or 1; the colour symbols stay off");
-        return false;
-    }
+    public static bool IsOn => Switch.IsOn;
+
+    public static bool ReadChecked() => Switch.ReadChecked();
 
     /// <summary>Stores the switch; balls pick it up the next time they take a colour.</summary>
-    public static void Set(bool on)
-    {
-        if (EngineHost.Current?.Store is not { } store) return;
-        store.SetInt(Key, on ? 1 : 0);
-        store.Save();
-    }
+    public static void Set(bool on) => Switch.Set(on);
 }

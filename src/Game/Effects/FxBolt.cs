@@ -9,7 +9,7 @@ namespace MarbleGarden.Game.Effects;
 /// A preallocated line from one point to another that thins and fades once: a jagged bolt for the lightning, a
 /// straight beam for the laser. Its jags come from the feedback's own random source, never the game's.
 /// </summary>
-public sealed class FxBolt : Component
+public sealed class FxBolt : TimedEffect
 {
     public const int MaxPoints = 24;
 
@@ -18,10 +18,6 @@ public sealed class FxBolt : Component
     private readonly Vector3[] _points = new Vector3[MaxPoints];
     private Color _colour;
     private float _width;
-    private float _duration;
-    private float _age;
-
-    public bool Live { get; private set; }
 
     /// <summary>
     /// Draws the line from <paramref name="from"/> to <paramref name="to"/> in <paramref name="segments"/> pieces,
@@ -46,28 +42,10 @@ public sealed class FxBolt : Component
         line.SetPoints(_points.AsSpan(0, n + 1));
         _colour = colour;
         _width = width;
-        _duration = MathF.Max(duration, 0.01f);
-        _age = 0f;
-        Live = true;
-        GameObject.SetActive(true);
-        Apply(0f);
+        Begin(duration);
     }
 
-    protected override void Update()
-    {
-        if (!Live) return;
-        _age += Host!.Clock.DeltaTime;
-        var t = _age / _duration;
-        if (t >= 1f)
-        {
-            Live = false;
-            GameObject.SetActive(false);
-            return;
-        }
-        Apply(t);
-    }
-
-    private void Apply(float t)
+    protected override void Apply(float t)
     {
         if (line == null) return;
         var fade = 1f - t * t;
