@@ -281,6 +281,24 @@ public partial class BallManager
         }
     }
 
+    /// <summary>True for the last ball of this track's chain.</summary>
+    internal bool EndsAtStart(BallMarble b) => balls.Count > 0 && balls[^1] == b;
+
+    /// <summary>
+    /// The tail <paramref name="id"/> has been knocked back to the start of the track: the backward push of its
+    /// segment ends, and the balls ahead of it, up to the segment's front end, close up behind it again.
+    /// </summary>
+    internal void EndKnockBackAtStart(int id)
+    {
+        for (var k = Math.Min(id, balls.Count - 1); k >= 0; k--)
+        {
+            var b = balls[k];
+            if (k < id && b.waiting) break;
+            if (b.moving < 0) b.moving = 0;
+        }
+        if (id > 0) AlignBallsAfterCollision(id - 1);
+    }
+
     /// <summary>Adds <paramref name="mov"/> to the push of ball <paramref name="id"/> and those ahead, up to a waiting ball.</summary>
     public void AddMoving(int id, int mov)
     {

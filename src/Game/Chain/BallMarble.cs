@@ -172,24 +172,8 @@ public partial class BallMarble : Component
         fullPosition = f.Position;
         var dt = Host!.Clock.DeltaTime;
 
-        if (moving > 0)
-        {
-            f.Position += 2f * pathShift;
-            Spin(spherePositiveRotation * dt);
-            moving--;
-        }
-        else if (moving < 0)
-        {
-            if (moving < MovingFloor) moving = MovingFloor;
-            f.Position += pathShift * moving / 20f;
-            Spin(sphereNegativeRotation * moving * dt);
-            moving++;
-        }
-        else
-        {
-            if (pathShift != defaultPathShift) pathShift = defaultPathShift;
-            Spin(sphereRotation * f.Speed * dt);
-        }
+        // Paused (a dialog, an ad): a push waits too, since the contacts that end it are not checked either.
+        if (dt > 0f) Roll(f, dt);
 
         var p = Transform.Position;
         if (zOffsetDown) p.Z += 1f;
@@ -199,6 +183,40 @@ public partial class BallMarble : Component
 
         UpdateVisibility();
         CheckEndOfTrack(f);
+    }
+
+    // One frame of the ball's own push (forward after an insertion, back after a knock-back), else its spin.
+    private void Roll(PathFollower f, float dt)
+    {
+        if (moving > 0)
+        {
+            f.Position += 2f * pathShift;
+            Spin(spherePositiveRotation * dt);
+            moving--;
+        }
+        else if (moving < 0)
+        {
+            if (moving < MovingFloor) moving = MovingFloor;
+            var back = pathShift * moving / 20f;
+            if (f.Position + back <= 0f && manager is { } m && m.EndsAtStart(this))
+            {
+                // The tail is at the start of the track: the knock-back ends for its whole segment instead of piling
+                // the balls up there, where a later alignment would spread them out through the segment ahead.
+                f.Position = 0f;
+                m.EndKnockBackAtStart(myId);
+            }
+            else
+            {
+                f.Position += back;
+                Spin(sphereNegativeRotation * moving * dt);
+                moving++;
+            }
+        }
+        else
+        {
+            if (pathShift != defaultPathShift) pathShift = defaultPathShift;
+            Spin(sphereRotation * f.Speed * dt);
+        }
     }
 
     private void Spin(float degrees)

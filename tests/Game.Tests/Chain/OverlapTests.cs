@@ -58,6 +58,20 @@ public class OverlapTests
             foreach (var b in s.Track().balls.Take(2)) b.moving = -30;
             s.Hit(1, R, inFront: false);
         }, [R, Y, R, B, G], 0),
+        ["a knock-back that reaches the start of the track"] = new(ChainScene.Row(4, R, Y, B, G), s =>
+        {
+            foreach (var b in s.Track().balls) b.moving = -40;
+            s.RunUntil(() => s.Track().balls.TrueForAll(b => b.moving == 0), 120, "the knock-back over");
+        }, [R, Y, B, G], 0),
+        ["a knock-back while the game is paused"] = new([(R, 14), (Y, 13), (B, 11.5f), (G, 10.5f)], s =>
+        {
+            foreach (var b in s.Track().balls.Take(2)) b.moving = -30;
+            var held = s.Positions();
+            s.Host.Clock.TimeScale = 0f;
+            s.Step(60);
+            Assert.Equal(held, s.Positions());
+            s.Host.Clock.TimeScale = 1f;
+        }, [R, Y, B, G], 0),
         ["a shot while an explosion takes balls ahead of it"] = new(ChainScene.Row(12, G, G, B, R, R, Y), s =>
         {
             var track = s.Track();
