@@ -89,7 +89,9 @@ public sealed partial class UiSystem
 
         UpdateHover(hit);
         if (input.GetButtonDown(PointerButton.Primary)) Press(hit, position);
-        if (_pressed && input.GetButton(PointerButton.Primary)) ProcessDrag(position);
+        // A drag under way also takes the move that came in the frame of the release, before it ends.
+        if (_pressed && (input.GetButton(PointerButton.Primary) || (_pointer.Dragging && input.GetButtonUp(PointerButton.Primary))))
+            ProcessDrag(position);
         if (input.GetButtonUp(PointerButton.Primary)) Release(hit);
         if (input.ScrollDelta != 0f && FindTarget(hit, UiEventKind.Scroll) is { } scrollTarget) Send(scrollTarget, UiEventKind.Scroll);
         if (input.GetKeyDown(Key.Enter) && DefaultButton is { GameObject.IsDestroyed: false } button && button.IsInteractable())

@@ -66,6 +66,19 @@ public class DragAndDropTests
         ], log);
     }
 
+    [Fact]
+    public void The_move_that_comes_with_the_release_reaches_the_drag_before_it_ends()
+    {
+        var (f, _, _, log) = Setup();
+        f.MoveTo(120, 120);
+        f.Press();
+        f.MoveTo(200, 120);
+        f.Host.Input.SetPointer(f.Host.Ui.CanvasToScreen(new Vector2(350, 150)));
+        f.Release();
+
+        Assert.Equal(["icon:down", "icon:begin@200", "icon:drag@200 d80 t1", "icon:drag@350 d150 t0", "icon:up", "slot:drop from icon", "icon:end@350 press=icon"], log);
+    }
+
     [Theory]
     [InlineData("released over nothing", 700f, new[] { "icon:up", "icon:end@700 press=icon" })]
     [InlineData("released back over itself", 130f, new[] { "icon:up", "icon:drop from icon", "icon:end@130 press=icon" })]
