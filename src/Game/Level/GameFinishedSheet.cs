@@ -20,9 +20,9 @@ internal sealed class GameFinishedSheet(CanvasGameplay s)
         var links = LinksRow();
         if (links != null)
         {
-            ShowLink(links, 0, config.urlTwitter);
-            ShowLink(links, 1, config.urlVk);
-            ShowLink(links, 2, config.urlFacebook);
+            ShowLink(links, LevelChildren.Links.Twitter, config.urlTwitter);
+            ShowLink(links, LevelChildren.Links.Vk, config.urlVk);
+            ShowLink(links, LevelChildren.Links.Facebook, config.urlFacebook);
         }
         GameAnalytics.OnGameFinish();
         Log.Info("Game finish");
@@ -39,18 +39,11 @@ internal sealed class GameFinishedSheet(CanvasGameplay s)
 
     public void ShowLeaderboard() => GpsgManager.ShowLeaderBoardUI(s.curLvl - 1);
 
-    private Transform? LinksRow()
-    {
-        var c = s.congratsContainer;
-        if (c == null || c.ChildCount < 2) return null;
-        var panel = c.GetChild(1);
-        return panel.ChildCount > 3 ? panel.GetChild(3) : null;
-    }
+    private Transform? LinksRow() =>
+        LevelChildren.Child(LevelChildren.Child(s.congratsContainer, LevelChildren.Dialog.Panel), LevelChildren.CongratulationPanel.Links);
 
-    private static void ShowLink(Transform links, int index, string url)
-    {
-        if (index < links.ChildCount) links.GetChild(index).GameObject.SetActive(!string.IsNullOrEmpty(url));
-    }
+    private static void ShowLink(Transform links, int index, string url) =>
+        LevelChildren.Child(links, index)?.GameObject.SetActive(!string.IsNullOrEmpty(url));
 
     // The machine may have nothing that opens such an address (a desktop without a store): that is logged, not fatal.
     private void OpenUrl(string url)

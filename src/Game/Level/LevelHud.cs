@@ -23,7 +23,7 @@ internal sealed class LevelHud(CanvasGameplay s)
         if (s.levelText != null) s.levelText.Value = LevelLabel(level);
     }
 
-    /// <summary>Child 1 of each switch is its "off" mark, shown while that sound is off.</summary>
+    /// <summary>Each switch's "off" mark shows while that sound is off.</summary>
     public void ShowOffMarks()
     {
         var session = MyEngine.Session;
@@ -123,8 +123,6 @@ internal sealed class LevelHud(CanvasGameplay s)
         MyEngine.SaveData();
     }
 
-    private static void ShowOffMark(Transform? container, bool shown)
-    {
-        if (container != null && container.ChildCount > 1) container.GetChild(1).GameObject.SetActive(shown);
-    }
+    private static void ShowOffMark(Transform? container, bool shown) =>
+        LevelChildren.Child(container, LevelChildren.Switch.OffMark)?.GameObject.SetActive(shown);
 }

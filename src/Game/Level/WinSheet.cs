@@ -9,17 +9,11 @@ namespace MarbleGarden.Game.Level;
 
 /// <summary>
 /// The won level: a second of game time after the win, progress is recorded and paid, and the sheet shows the score,
-/// the time, the bonuses and the best score; every tenth level asks for a rating. In <c>winTotalContainer</c> child
-/// <see cref="TOTAL_ROW"/> is the total row and child <see cref="BEST_ROW"/> the best-score row; in each row child
-/// <see cref="ROW_LABEL"/> is the label and child <see cref="ROW_VALUE"/> the value.
+/// the time, the bonuses and the best score; every tenth level asks for a rating. The rows are read by their places in
+/// <see cref="LevelChildren.WinTotals"/> and <see cref="LevelChildren.Row"/>.
 /// </summary>
 internal sealed class WinSheet(CanvasGameplay s)
 {
-    public const int TOTAL_ROW = 2;
-    public const int BEST_ROW = 3;
-    public const int ROW_LABEL = 0;
-    public const int ROW_VALUE = 1;
-
     // Kept as a deadline read in Update rather than a routine, so the frame of play in which the level is won
     // allocates nothing.
     private float _winAt;
@@ -74,7 +68,7 @@ internal sealed class WinSheet(CanvasGameplay s)
         }
 
         var best = session.BestScoreLevel.TryGetValue(curLvl, out var stored) ? stored : 0;
-        var bestRow = RowAt(BEST_ROW);
+        var bestRow = RowAt(LevelChildren.WinTotals.Best);
         if (total > best)
         {
             session.SetBestScoreLevel(curLvl, total);
@@ -83,7 +77,7 @@ internal sealed class WinSheet(CanvasGameplay s)
             best = total;
         }
         else SetRowColor(bestRow, s.bestRowColor);
-        SetRowValue(RowAt(TOTAL_ROW), total);
+        SetRowValue(RowAt(LevelChildren.WinTotals.Total), total);
         SetRowValue(bestRow, best);
 
         session.TotalScore += total;
@@ -154,22 +148,17 @@ internal sealed class WinSheet(CanvasGameplay s)
         MyEngine.AddBooster(BoosterType.RainbowBall, 1);
     }
 
-    private Transform? RowAt(int index)
-    {
-        var c = s.winTotalContainer;
-        return c != null && index < c.ChildCount ? c.GetChild(index) : null;
-    }
+    private Transform? RowAt(int index) => LevelChildren.Child(s.winTotalContainer, index);
 
     private static void SetRowValue(Transform? row, int value)
     {
-        if (row != null && row.ChildCount > ROW_VALUE && row.GetChild(ROW_VALUE).GetComponent<Text>() is { } text)
+        if (LevelChildren.Child(row, LevelChildren.Row.Value)?.GetComponent<Text>() is { } text)
             text.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetRowColor(Transform? row, Color color)
     {
-        if (row == null) return;
-        if (row.ChildCount > ROW_LABEL && row.GetChild(ROW_LABEL).GetComponent<Text>() is { } label) label.Color = color;
-        if (row.ChildCount > ROW_VALUE && row.GetChild(ROW_VALUE).GetComponent<Text>() is { } value) value.Color = color;
+        if (LevelChildren.Child(row, LevelChildren.Row.Label)?.GetComponent<Text>() is { } label) label.Color = color;
+        if (LevelChildren.Child(row, LevelChildren.Row.Value)?.GetComponent<Text>() is { } value) value.Color = color;
     }
 }
