@@ -40,12 +40,12 @@ public static class BoostersPanelBuilder
             var button = ScreenUi.Button(container.Transform, BoostersPanel.ButtonBoosters[i].ToString(), new Vector2(0.5f), new Vector2(ButtonSize),
                 Vector2.Zero, fills[i], icons[i], null, null);
             // The count sits on a badge at the lower right; the badge hangs under the icon so the count draws over it.
-            var icon = button.Transform.GetChild(0);
+            var icon = button.Transform.GetChild(LevelChildren.BoosterButton.Icon);
             var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(-2f, -3f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);
             badge.RaycastTarget = false;
-            ScreenUi.Label(button.Transform, "Count", "0", 24f, TextAnchor.MiddleCenter, new Vector2(1f, 0f), new Vector2(40f, 30f),
-                new Vector2(-16f, 11f), Color.White);
-            var empty = ScreenUi.Box(button.Transform, "Empty", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(13f, 13f), ScreenUi.Green, ScreenUi.PanelBorder, 17);
+            LevelChildren.At(LevelChildren.BoosterButton.Count, ScreenUi.Label(button.Transform, "Count", "0", 24f, TextAnchor.MiddleCenter, new Vector2(1f, 0f),
+                new Vector2(40f, 30f), new Vector2(-16f, 11f), Color.White));
+            var empty = LevelChildren.At(LevelChildren.BoosterButton.Empty, ScreenUi.Box(button.Transform, "Empty", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(13f, 13f), ScreenUi.Green, ScreenUi.PanelBorder, 17));
             empty.RaycastTarget = false;
             ScreenUi.Label(empty.Transform, "Plus", "+", 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(34f, 34f), new Vector2(0f, 2f), Color.White);
         }

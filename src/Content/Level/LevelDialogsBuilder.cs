@@ -82,16 +82,16 @@ public static class LevelDialogsBuilder
             ScreenUi.Picture(p, "Star" + i, art.Star, Top, new Vector2(i == 1 ? 72f : 60f), new Vector2((i - 1) * 80f, i == 1 ? -120f : -124f));
 
         var time = ScreenUi.Row(p, "Time", T("Level/Time"), new Vector2(480f, 40f), new Vector2(0f, -188f), 28f);
-        screen.winTime = time.Transform.GetChild(1).GetComponent<Text>();
+        screen.winTime = time.Transform.GetChild(LevelChildren.Row.Value).GetComponent<Text>();
 
-        // Rows: 0 score, 1 bonus, 2 total, 3 best; in each, child 1 is the value.
+        // The rows in the order of LevelChildren.WinTotals.
         var rows = ScreenUi.Node(p, "Totals", Top, new Vector2(480f, 184f), new Vector2(0f, -304f));
         string[] labels = ["Level/Score", "Level/Bonus", "Level/Total", "Level/Best"];
         for (var i = 0; i < labels.Length; i++)
             ScreenUi.Row(rows.Transform, labels[i], T(labels[i]), new Vector2(480f, 42f), new Vector2(0f, -i * 46f - 21f), i == 2 ? 34f : 28f);
         screen.winTotalContainer = rows.Transform;
-        screen.winScore = rows.Transform.GetChild(0).GetChild(1).GetComponent<Text>();
-        screen.winBonus = rows.Transform.GetChild(1).GetChild(1).GetComponent<Text>();
+        screen.winScore = rows.Transform.GetChild(LevelChildren.WinTotals.Score).GetChild(LevelChildren.Row.Value).GetComponent<Text>();
+        screen.winBonus = rows.Transform.GetChild(LevelChildren.WinTotals.Bonus).GetChild(LevelChildren.Row.Value).GetComponent<Text>();
 
         var reward = ScreenUi.Node(p, "Reward", Top, new Vector2(480f, 56f), new Vector2(0f, -432f));
         ScreenUi.Label(reward.Transform, "Label", T("Level/Reward"), 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(150f, 50f), new Vector2(75f, 0f));
@@ -156,7 +156,7 @@ public static class LevelDialogsBuilder
         root.SetActive(false);
     }
 
-    /// <summary>Panel children: 0 title, 1 text, 2 the menu row, 3 the three link buttons (Twitter, VK, Facebook).</summary>
+    /// <summary>The panel: title, text, the menu row, and the row of link buttons at <see cref="LevelChildren.CongratulationPanel"/>.</summary>
     public static void BuildCongratulation(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
@@ -170,13 +170,15 @@ public static class LevelDialogsBuilder
         ScreenUi.Button(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-65f, 0f), ScreenUi.Green, null, T("Level/Rate"), screen.FinalRate, 24f);
 
         var links = ScreenUi.Node(p, "Links", Bottom, new Vector2(360f, 90f), new Vector2(0f, 85f)).Transform;
-        LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter);
-        LinkButton(links, "VK", "vk", new Color(0.3f, 0.47f, 0.7f), 0f, screen.GoToVk);
-        LinkButton(links, "Facebook", "f", new Color(0.25f, 0.35f, 0.65f), 120f, screen.GoToFacebook);
+        LevelChildren.At(LevelChildren.CongratulationPanel.Links, links);
+        LevelChildren.At(LevelChildren.Links.Twitter, LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter));
+        LevelChildren.At(LevelChildren.Links.Vk, LinkButton(links, "VK", "vk", new Color(0.3f, 0.47f, 0.7f), 0f, screen.GoToVk));
+        LevelChildren.At(LevelChildren.Links.Facebook, LinkButton(links, "Facebook", "f", new Color(0.25f, 0.35f, 0.65f), 120f, screen.GoToFacebook));
+        LevelChildren.At(LevelChildren.Dialog.Panel, p);
         screen.congratsContainer = root.Transform;
         root.SetActive(false);
     }
 
-    private static void LinkButton(Transform links, string name, string letter, Color fill, float x, Action onClick) =>
+    private static Button LinkButton(Transform links, string name, string letter, Color fill, float x, Action onClick) =>
         ScreenUi.Button(links, name, Centre, new Vector2(84f, 84f), new Vector2(x, 0f), fill, null, letter, onClick, 40f);
 }

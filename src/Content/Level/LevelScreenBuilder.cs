@@ -85,11 +85,11 @@ public static class LevelScreenBuilder
         screen.soundContainer = Switch(hud, "Sound", art.Speaker, new Vector2(-46f, -44f), screen.SoundsSwitch);
     }
 
-    // A round switch: child 0 its icon, child 1 the "off" mark over it.
+    // A round switch: its icon, and the "off" mark over it.
     private static Transform Switch(Transform hud, string name, Engine.Rendering.Sprite icon, Vector2 position, Action onClick)
     {
         var button = ScreenUi.Button(hud, name, new Vector2(1f, 1f), new Vector2(60f, 60f), position, ScreenUi.Slate, icon, null, onClick);
-        ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(48f, 48f), Vector2.Zero);
+        LevelChildren.At(LevelChildren.Switch.OffMark, ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(48f, 48f), Vector2.Zero));
         return button.Transform;
     }
 

@@ -59,14 +59,14 @@ public static class LevelValidator
 
         Require(d.gameManager, nameof(d.gameManager));
         CheckGameManager(d.gameManager, nameof(d.gameManager));
-        Require(d.shooter, nameof(d.shooter));
-        CheckShooter(d.shooter, d.gameManager.ballMaterials.Count, TrackGeometry.ViewHalfExtents(d.orthographicSize), nameof(d.shooter));
+        var context = new LevelCheckContext(d.gameManager.ballMaterials.Count, TrackGeometry.ViewHalfExtents(d.orthographicSize), 0);
+        LevelSections.Shooter.Check(d.shooter, context, nameof(d.shooter));
         Require(d.tracks, nameof(d.tracks));
         if (d.tracks.Count == 0) Fail(nameof(d.tracks), $"needs at least one track");
         if (d.tracks.Count > MaxTracks) Fail(nameof(d.tracks), $"holds {d.tracks.Count} tracks; a level has at most {MaxTracks}");
-        for (var i = 0; i < d.tracks.Count; i++) CheckTrack(d.tracks[i], $"{nameof(d.tracks)}[{i}]");
-        Require(d.features, nameof(d.features));
-        CheckFeatures(d.features, d.tracks.Count, nameof(d.features));
+        context = context with { TrackCount = d.tracks.Count };
+        for (var i = 0; i < d.tracks.Count; i++) LevelSections.Track.Check(d.tracks[i], context, $"{nameof(d.tracks)}[{i}]");
+        LevelSections.Features.Check(d.features, context, nameof(d.features));
         Require(d.amountToBuffer, nameof(d.amountToBuffer));
         CheckPool(d, nameof(d.amountToBuffer));
     }
@@ -84,107 +84,6 @@ public static class LevelValidator
             Fail($"{at}.{nameof(g.possibleTypes)}", $"is {g.possibleTypes}; it must be from 1 to the {g.ballMaterials.Count} ball materials");
         if (g.firstBorder < g.secondBorder)
             Fail($"{at}.{nameof(g.firstBorder)}", $"is {g.firstBorder}, nearer the end than secondBorder {g.secondBorder}");
-    }
-
-    private static void CheckShooter(ShooterDefinition s, int materials, Vector2 half, string at)
-    {
-        if (!TrackGeometry.IsInsideView(s.position, half))
-            Fail($"{at}.{nameof(s.position)}", $"is {Show(s.position)}, outside the view of ±{half.X:0.##} × ±{half.Y:0.##}");
-        NotNegative(s.cooldownTime, LevelLimits.MaxSeconds, $"{at}.{nameof(s.cooldownTime)}");
-        NotNegative(s.createBallDelay, LevelLimits.MaxSeconds, $"{at}.{nameof(s.createBallDelay)}");
-        // A shot with no impulse never reaches the chain nor leaves the screen.
-        Positive(s.shootSpeedDefault, LevelLimits.MaxSpeed, $"{at}.{nameof(s.shootSpeedDefault)}");
-        Positive(s.shootSpeedPowerup, LevelLimits.MaxSpeed, $"{at}.{nameof(s.shootSpeedPowerup)}");
-        CheckMask(s.ballMask, $"{at}.{nameof(s.ballMask)}");
-        Require(s.types, $"{at}.{nameof(s.types)}");
-        if (!s.debug) return;
-        if (s.types.Count > LevelLimits.MaxListEntries) Fail($"{at}.{nameof(s.types)}", $"holds {s.types.Count} colours; at most {LevelLimits.MaxListEntries}");
-        if (s.types.Count < 2) Fail($"{at}.{nameof(s.types)}", $"needs at least 2 colours in test mode");
-        for (var i = 0; i < s.types.Count; i++)
-            if (s.types[i] < 0 || s.types[i] >= materials)
-                Fail($"{at}.{nameof(s.types)}[{i}]", $"is {s.types[i]}; colours run from 0 to {materials - 1}");
-    }
-
-    private static void CheckTrack(TrackDefinition t, string at)
-    {
-        Require(t, at);
-        if (t.ballSpawnDirection is null || !TrackDefinition.SpawnDirections.Contains(t.ballSpawnDirection))
-            Fail($"{at}.{nameof(t.ballSpawnDirection)}",
-                $"is '{t.ballSpawnDirection}'; expected one of {string.Join(", ", TrackDefinition.SpawnDirections)}");
-        CheckMask(t.ballMask, $"{at}.{nameof(t.ballMask)}");
-        Require(t.terrainPaths, $"{at}.{nameof(t.terrainPaths)}");
-        if (t.terrainPaths.Count == 0) Fail($"{at}.{nameof(t.terrainPaths)}", $"needs at least one terrain");
-        var total = 0;
-        for (var j = 0; j < t.terrainPaths.Count; j++)
-        {
-            var terrain = t.terrainPaths[j];
-            var field = $"{at}.{nameof(t.terrainPaths)}[{j}]";
-            Require(terrain, field);
-            Within(terrain.z, -LevelLimits.MaxExtent, LevelLimits.MaxExtent, $"{field}.{nameof(terrain.z)}");
-            Require(terrain.points, $"{field}.{nameof(terrain.points)}");
-            if (terrain.points.Count < 2) Fail($"{field}.{nameof(terrain.points)}", $"needs at least 2 points, not {terrain.points.Count}");
-            if (terrain.points.Count > LevelLimits.MaxPointsPerTerrain)
-                Fail($"{field}.{nameof(terrain.points)}", $"holds {terrain.points.Count} points; at most {LevelLimits.MaxPointsPerTerrain}");
-            for (var k = 0; k < terrain.points.Count; k++)
-            {
-                var pointField = $"{field}.{nameof(terrain.points)}[{k}]";
-                Coordinate(terrain.points[k], pointField);
-                // A zero-length step has no direction to turn a ball along.
-                if (k > 0 && terrain.points[k] == terrain.points[k - 1]) Fail(pointField, $"repeats the point before it");
-            }
-            total += terrain.points.Count;
-        }
-        if (total < MinPathPoints) Fail($"{at}.{nameof(t.terrainPaths)}", $"needs at least {MinPathPoints} points in all, not {total}");
-        // The pool holds a ball for each unit of every track, so a track's length sizes the level.
-        var length = TrackGeometry.PathLength(t);
-        if (length > LevelLimits.MaxPathLength)
-            Fail($"{at}.{nameof(t.terrainPaths)}", $"make a path {length:0.#} units long; a track is at most {LevelLimits.MaxPathLength}");
-    }
-
-    private static void CheckFeatures(LevelFeatures f, int trackCount, string at)
-    {
-        Require(f.bridges, $"{at}.{nameof(f.bridges)}");
-        for (var i = 0; i < f.bridges.Count; i++)
-        {
-            var b = f.bridges[i];
-            var field = $"{at}.{nameof(f.bridges)}[{i}]";
-            Require(b, field);
-            if (b.ballManager < -1 || b.ballManager >= trackCount)
-                Fail($"{field}.{nameof(b.ballManager)}", $"is {b.ballManager}; expected -1 or a track index from 0 to {trackCount - 1}");
-            NotNegative(b.maxScale, LevelLimits.MaxFactor, $"{field}.{nameof(b.maxScale)}");
-            Coordinate(b.point1, $"{field}.{nameof(b.point1)}");
-            Coordinate(b.point2, $"{field}.{nameof(b.point2)}");
-            if (b.point1 == b.point2) Fail($"{field}.{nameof(b.point2)}", $"is the same point as point1; the hump needs two ends");
-            CheckArea(b.scaleArea, $"{field}.{nameof(b.scaleArea)}");
-            CheckArea(b.enterArea, $"{field}.{nameof(b.enterArea)}");
-            CheckArea(b.exitArea, $"{field}.{nameof(b.exitArea)}");
-            CheckArea(b.deck, $"{field}.{nameof(b.deck)}");
-        }
-        Require(f.holes, $"{at}.{nameof(f.holes)}");
-        for (var i = 0; i < f.holes.Count; i++)
-        {
-            var h = f.holes[i];
-            var field = $"{at}.{nameof(f.holes)}[{i}]";
-            Require(h, field);
-            CheckArea(h.entry, $"{field}.{nameof(h.entry)}");
-            CheckArea(h.exit, $"{field}.{nameof(h.exit)}");
-        }
-        if (f.duck is { } duck) Coordinate(duck.position, $"{at}.{nameof(f.duck)}.{nameof(duck.position)}");
-        Require(f.destructionZones, $"{at}.{nameof(f.destructionZones)}");
-        for (var i = 0; i < f.destructionZones.Count; i++) CheckArea(f.destructionZones[i], $"{at}.{nameof(f.destructionZones)}[{i}]");
-        Require(f.rotationLocks, $"{at}.{nameof(f.rotationLocks)}");
-        for (var i = 0; i < f.rotationLocks.Count; i++)
-            if (string.IsNullOrWhiteSpace(f.rotationLocks[i])) Fail($"{at}.{nameof(f.rotationLocks)}[{i}]", $"needs the name of a scene object");
-        if (f.timeControl is { } time) NotNegative(time.time, LevelLimits.MaxFactor, $"{at}.{nameof(f.timeControl)}.{nameof(time.time)}");
-    }
-
-    private static void CheckArea(LevelArea a, string at)
-    {
-        Require(a, at);
-        Coordinate(a.position, $"{at}.{nameof(a.position)}");
-        Positive(a.size.X, LevelLimits.MaxExtent, $"{at}.{nameof(a.size)}");
-        Positive(a.size.Y, LevelLimits.MaxExtent, $"{at}.{nameof(a.size)}");
-        Within(a.rotation, -LevelLimits.MaxDegrees, LevelLimits.MaxDegrees, $"{at}.{nameof(a.rotation)}");
     }
 
     private static void CheckPool(LevelDefinition d, string at)
@@ -208,7 +107,7 @@ public static class LevelValidator
                 $"is {d.amountToBuffer[PoolTemplateNames.Ball3D]}; the tracks hold up to {needed} balls");
     }
 
-    private static void CheckMask(List<string> mask, string at)
+    internal static void CheckMask(List<string> mask, string at)
     {
         Require(mask, at);
         if (mask.Count == 0) Fail(at, $"needs at least one layer");
@@ -245,7 +144,7 @@ public static class LevelValidator
     }
 
     // Far points would make paths too long to count in balls, and a grid too large to reserve.
-    private static void Coordinate(Vector2 v, string at)
+    internal static void Coordinate(Vector2 v, string at)
     {
         if (!(MathF.Abs(v.X) <= LevelLimits.MaxCoordinate && MathF.Abs(v.Y) <= LevelLimits.MaxCoordinate))
             Fail(at, $"is {Show(v)}; coordinates lie within ±{LevelLimits.MaxCoordinate}");
@@ -256,7 +155,7 @@ public static class LevelValidator
         if (value is null) Fail(at, $"is missing");
     }
 
-    private static string Show(Vector2 v) => FormattableString.Invariant($"[{v.X}, {v.Y}]");
+    internal static string Show(Vector2 v) => FormattableString.Invariant($"[{v.X}, {v.Y}]");
 
     // Messages read the same on every machine, whatever its number format.
     [DoesNotReturn]

@@ -78,7 +78,7 @@ public static class MenuSceneBuilder
         init.maxLevel = MenuTuning.MaxLevel;
         var calendar = CalendarDialogBuilder.Build(scene);
         init.dailyRewardsInterface = calendar;
-        MenuBackWiring.Attach(root.Transform, menu, new MenuBackWiring.Screens(root.Transform.GetChild(0).GameObject, worlds, closeChapter, stats, closeStats,
+        MenuBackWiring.Attach(root.Transform, menu, new MenuBackWiring.Screens(root.Transform.GetChild(Child.Menu.MainScreen).GameObject, worlds, closeChapter, stats, closeStats,
             wheel, shop, settings, menu.loadingScreen));
         MenuBackWiring.AttachCalendar(calendar);
         startUp.AddComponent<HearthInit>();

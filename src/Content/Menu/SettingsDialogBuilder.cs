@@ -43,11 +43,10 @@ public static class SettingsDialogBuilder
     private static Button Switch(Transform panel, string name, Engine.Rendering.Sprite icon, Vector2 position, string caption)
     {
         var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
-        // Second child: the off mark.
         Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(168f, 34f), new Vector2(0f, -22f));
         var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
         off.GameObject.SetActive(false);
-        // The caption goes first so that the mark is child 1.
+        MenuChildren.At(MenuChildren.SettingsSwitch.OffMark, off);
         return button;
     }
 
@@ -57,6 +56,7 @@ public static class SettingsDialogBuilder
         var chosen = Picture(button.Transform, "Chosen", MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, new Vector2(160f, 56f), Vector2.Zero);
         chosen.RaycastTarget = false;
         chosen.GameObject.SetActive(false);
+        MenuChildren.At(MenuChildren.SettingsChoice.Chosen, chosen);
         ButtonLabel(button, caption, 24f, Color.White);
         return button;
     }

@@ -55,8 +55,7 @@ public static class ScreenWatchList
     {
         if (menu.worldsContainer is { } worlds)
             for (var i = 0; i < worlds.ChildCount; i++) tracker.Watch(Map, worlds.GetChild(i).GameObject);
-        // The statistics screen is the controller's third child.
-        if (menu.Transform.ChildCount > 2) tracker.Watch(Stats, menu.Transform.GetChild(2).GameObject);
+        if (menu.Transform.ChildCount > MenuChildren.Menu.Stats) tracker.Watch(Stats, menu.Transform.GetChild(MenuChildren.Menu.Stats).GameObject);
         tracker.Watch(Shop, menu.shopContainer);
         tracker.Watch(Settings, menu.settingsDialog);
         tracker.Watch(Loading, menu.loadingScreen);

@@ -13,9 +13,15 @@ public partial class BallManager
 {
     private static readonly Color ExplosionRed = new(1, 0, 0, 1);
 
-    private RoutinePool<GivePowerUpRoutine>? _givePowerUps;
+    /// <summary>Seconds from a knock-back's start to the push.</summary>
+    private const float KnockBackDelay = 0.1f;
+
+    /// <summary>Seconds to the next power-up when the ball drawn could not take one.</summary>
+    private const float PowerUpRetryDelay = 1f;
+
+    private RoutinePool<WaitThen>? _givePowerUps;
     private StatePool<SlowdownRoutine>? _slowdowns;
-    private StatePool<BackwardsRoutine>? _backwards;
+    private StatePool<WaitThen>? _backwards;
     private bool _badSlowFactorReported;
     private readonly List<BallMarble> _collected = new(64);
     private readonly List<int> _collectedIds = new(64);
@@ -23,9 +29,9 @@ public partial class BallManager
     // The routine instances of the controller, made at start so the first shots and power-ups allocate nothing.
     private void CreateRoutines()
     {
-        _givePowerUps ??= Warm(new RoutinePool<GivePowerUpRoutine>(() => new GivePowerUpRoutine(this)), 2);
+        _givePowerUps ??= Warm(new RoutinePool<WaitThen>(() => new WaitThen(GiveRandomBallPowerUp)), 2);
         _slowdowns ??= new StatePool<SlowdownRoutine>(() => new SlowdownRoutine(this), 4);
-        _backwards ??= new StatePool<BackwardsRoutine>(() => new BackwardsRoutine(this), 4);
+        _backwards ??= new StatePool<WaitThen>(() => new WaitThen(KnockBack), 4);
         // Enough for the shots a fast player has in flight and the checks and pull-backs they set off.
         _insertions ??= new StatePool<ChainInsertion>(() => new ChainInsertion(this), 6);
         _checks ??= new StatePool<MatchCheck>(() => new MatchCheck(this), 6);
@@ -43,9 +49,10 @@ public partial class BallManager
     private void StartGivePowerUp(bool immediate)
     {
         CreateRoutines();
-        var r = _givePowerUps!.Rent();
-        r.Immediate = immediate;
-        StartRoutine("GivePowerUp", r.Begin());
+        // The delay is drawn only for a cycle that runs, as the seed's sequence has it.
+        if (!IsActiveAndEnabled) return;
+        var delay = immediate ? PowerUpRetryDelay : gameManager!.PowerUpTime.GetRandomValue();
+        StartRoutine("GivePowerUp", _givePowerUps!.Rent().Begin(delay));
     }
 
     /// <summary>Gives a random chain ball a power-up; the cycle ends for good once the level is lost or the chain is empty.</summary>
@@ -75,7 +82,7 @@ public partial class BallManager
     {
         if (LevelLost) return;
         CreateRoutines();
-        StartRoutine("Backwards", _backwards!.Rent().Begin());
+        StartRoutine("Backwards", _backwards!.Rent().Begin(KnockBackDelay));
     }
 
     internal void KnockBack()
@@ -300,22 +307,6 @@ public partial class BallManager
         return false;
     }
 
-    private sealed class GivePowerUpRoutine(BallManager m) : ReusableRoutine
-    {
-        public bool Immediate;
-
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(Immediate ? 1f : m.gameManager!.PowerUpTime.GetRandomValue());
-            }
-            m.GiveRandomBallPowerUp();
-            return Done();
-        }
-    }
-
     /// <summary>Starts a slow-down of <paramref name="factor"/>; a factor of 0 holds the chain still while it lasts.</summary>
     private void BeginSlowDown(float factor)
     {
@@ -364,20 +355,6 @@ public partial class BallManager
             if (!_on) return;
             _on = false;
             m._speed.RemoveSlowDown(_factor);
-        }
-    }
-
-    private sealed class BackwardsRoutine(BallManager m) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(0.1f);
-            }
-            m.KnockBack();
-            return Done();
         }
     }
 }

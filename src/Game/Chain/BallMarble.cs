@@ -55,9 +55,15 @@ public partial class BallMarble : Component
     public t_BallGlow? glow;
     public BallSymbol? symbol;
 
-    private DisableOffsetRoutine? _disableOffset;
+    /// <summary>Seconds a new ball rides raised before it settles into the chain's depth.</summary>
+    public const float OffsetSeconds = 2f;
+
+    /// <summary>Seconds a power-up stays on its ball.</summary>
+    public const float PowerUpSeconds = 15f;
+
+    private WaitThen? _disableOffset;
     private SelfAlignRoutine? _selfAlign;
-    private CancelPowerUpRoutine? _cancelPowerUp;
+    private WaitThen? _cancelPowerUp;
 
     protected override void OnCloned(Component original)
     {
@@ -75,9 +81,9 @@ public partial class BallMarble : Component
         GameObject.GetComponentsInChildren(list, includeInactive: true);
         sprs = list.ToArray();
         // Made now, while the pool fills, so that lending the ball later allocates nothing.
-        _disableOffset ??= new DisableOffsetRoutine(this);
+        _disableOffset ??= new WaitThen(EndOffset);
         _selfAlign ??= new SelfAlignRoutine(this);
-        _cancelPowerUp ??= new CancelPowerUpRoutine(this);
+        _cancelPowerUp ??= new WaitThen(CancelPowerUp);
         var pulses = new List<t_PowerUpColor>();
         GameObject.GetComponentsInChildren(pulses, includeInactive: true);
         foreach (var pulse in pulses) pulse.Prepare();
@@ -102,8 +108,8 @@ public partial class BallMarble : Component
         magnet = false;
         // A ball pooled before its shot ball went would otherwise come back with its look switched off.
         ShowLook(true);
-        _disableOffset ??= new DisableOffsetRoutine(this);
-        StartRoutine("DisableOffset", _disableOffset.Begin());
+        _disableOffset ??= new WaitThen(EndOffset);
+        StartRoutine("DisableOffset", _disableOffset.Begin(OffsetSeconds));
     }
 
     protected override void OnDisable() => rainbow = false;
@@ -294,9 +300,17 @@ public partial class BallMarble : Component
         marker.GameObject.SetActive(true);
         if (kind == Chain.PowerUp.Lighting) marker.GameObject.GetComponentInChildren<ParticleBurst>()?.Play();
         PowerUp = kind;
-        _cancelPowerUp ??= new CancelPowerUpRoutine(this);
+        _cancelPowerUp ??= new WaitThen(CancelPowerUp);
         StopRoutine("CancelPowerUp");
-        StartRoutine("CancelPowerUp", _cancelPowerUp.Begin());
+        StartRoutine("CancelPowerUp", _cancelPowerUp.Begin(PowerUpSeconds));
+    }
+
+    private void EndOffset() => zOffsetUp = false;
+
+    private void CancelPowerUp()
+    {
+        powerUpAttribute.DisableAll();
+        PowerUp = null;
     }
 
     /// <summary>Two frames after an insertion, lines the ball up with its neighbour.</summary>
@@ -330,20 +344,6 @@ public partial class BallMarble : Component
         }
     }
 
-    private sealed class DisableOffsetRoutine(BallMarble ball) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(2f);
-            }
-            ball.zOffsetUp = false;
-            return Done();
-        }
-    }
-
     private sealed class SelfAlignRoutine(BallMarble ball) : ReusableRoutine
     {
         protected override bool Step()
@@ -358,21 +358,6 @@ public partial class BallMarble : Component
                     ball.SelfAlign();
                     return Done();
             }
-        }
-    }
-
-    private sealed class CancelPowerUpRoutine(BallMarble ball) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(15f);
-            }
-            ball.powerUpAttribute.DisableAll();
-            ball.PowerUp = null;
-            return Done();
         }
     }
 }

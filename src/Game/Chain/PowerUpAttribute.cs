@@ -3,53 +3,44 @@ using MarbleGarden.Engine.Diagnostics;
 
 namespace MarbleGarden.Game.Chain;
 
-/// <summary>The marker objects that show a ball's power-up, one per kind; any of them may be missing.</summary>
+/// <summary>
+/// The marker objects that show a ball's power-up, one per kind of <see cref="PowerUpKinds"/>; any of them may be
+/// missing. The markers are held by kind, so a new kind needs no change here; the named accessors are the
+/// layout's names of the markers.
+/// </summary>
 public sealed class PowerUpAttribute
 {
-    public Transform? upLaser;
-    public Transform? upPause;
-    public Transform? upBack;
-    public Transform? upExplode;
-    public Transform? upLighting;
+    private readonly Transform?[] _markers = new Transform?[PowerUpKinds.Count];
 
-    /// <summary>A new map of the markers that are set, in the order Laser, Pause, Back, Explode, Lighting.</summary>
+    public Transform? upLaser { get => Marker(PowerUp.Laser); set => SetMarker(PowerUp.Laser, value); }
+    public Transform? upPause { get => Marker(PowerUp.Pause); set => SetMarker(PowerUp.Pause, value); }
+    public Transform? upBack { get => Marker(PowerUp.Back); set => SetMarker(PowerUp.Back, value); }
+    public Transform? upExplode { get => Marker(PowerUp.Explode); set => SetMarker(PowerUp.Explode, value); }
+    public Transform? upLighting { get => Marker(PowerUp.Lighting); set => SetMarker(PowerUp.Lighting, value); }
+
+    /// <summary>A new map of the markers that are set, in the order of <see cref="PowerUp"/>.</summary>
     public Dictionary<PowerUp, Transform> GetDictionary
     {
         get
         {
             var map = new Dictionary<PowerUp, Transform>();
-            for (var i = 0; i < KindCount; i++)
-                if (Marker((PowerUp)i) is { } t) map[(PowerUp)i] = t;
+            for (var i = 0; i < _markers.Length; i++)
+                if (_markers[i] is { } t) map[(PowerUp)i] = t;
             return map;
         }
     }
 
-    internal static int KindCount => PowerUpKinds.Count;
-
     /// <summary>The marker of <paramref name="kind"/>, or null.</summary>
-    public Transform? Marker(PowerUp kind) => kind switch
-    {
-        PowerUp.Laser => upLaser,
-        PowerUp.Pause => upPause,
-        PowerUp.Back => upBack,
-        PowerUp.Explode => upExplode,
-        PowerUp.Lighting => upLighting,
-        _ => null,
-    };
+    public Transform? Marker(PowerUp kind) => IsKind(kind) ? _markers[(int)kind] : null;
 
     /// <summary>Makes <paramref name="marker"/> the marker of <paramref name="kind"/>.</summary>
     public void SetMarker(PowerUp kind, Transform? marker)
     {
-        switch (kind)
-        {
-            case PowerUp.Laser: upLaser = marker; break;
-            case PowerUp.Pause: upPause = marker; break;
-            case PowerUp.Back: upBack = marker; break;
-            case PowerUp.Explode: upExplode = marker; break;
-            case PowerUp.Lighting: upLighting = marker; break;
-            default: Log.Error($"PowerUpAttribute: power-up {kind} has no marker field; its marker is not kept"); break;
-        }
+        if (IsKind(kind)) _markers[(int)kind] = marker;
+        else Log.Error($"PowerUpAttribute: power-up {kind} is not in the power-up table; its marker is not kept");
     }
+
+    private bool IsKind(PowerUp kind) => (uint)kind < (uint)_markers.Length;
 
     /// <summary>Number of markers that are set.</summary>
     public int MarkerCount
@@ -57,8 +48,8 @@ public sealed class PowerUpAttribute
         get
         {
             var n = 0;
-            for (var i = 0; i < KindCount; i++)
-                if (Marker((PowerUp)i) != null) n++;
+            for (var i = 0; i < _markers.Length; i++)
+                if (_markers[i] != null) n++;
             return n;
         }
     }
@@ -66,9 +57,9 @@ public sealed class PowerUpAttribute
     /// <summary>The <paramref name="n"/>-th set marker's kind in dictionary order, without making the dictionary.</summary>
     public PowerUp NthKind(int n)
     {
-        for (var i = 0; i < KindCount; i++)
+        for (var i = 0; i < _markers.Length; i++)
         {
-            if (Marker((PowerUp)i) == null) continue;
+            if (_markers[i] == null) continue;
             if (n-- == 0) return (PowerUp)i;
         }
         return PowerUp.Laser;
@@ -77,19 +68,17 @@ public sealed class PowerUpAttribute
     /// <summary>Switches every set marker off.</summary>
     public void DisableAll()
     {
-        for (var i = 0; i < KindCount; i++)
-            Marker((PowerUp)i)?.GameObject.SetActive(false);
+        for (var i = 0; i < _markers.Length; i++)
+            _markers[i]?.GameObject.SetActive(false);
     }
 
     /// <summary>The same markers, found at the same places under <paramref name="copyRoot"/> as under <paramref name="originalRoot"/>.</summary>
-    public PowerUpAttribute MappedTo(Transform originalRoot, Transform copyRoot) => new()
+    public PowerUpAttribute MappedTo(Transform originalRoot, Transform copyRoot)
     {
-        upLaser = Map(upLaser, originalRoot, copyRoot),
-        upPause = Map(upPause, originalRoot, copyRoot),
-        upBack = Map(upBack, originalRoot, copyRoot),
-        upExplode = Map(upExplode, originalRoot, copyRoot),
-        upLighting = Map(upLighting, originalRoot, copyRoot),
-    };
+        var copy = new PowerUpAttribute();
+        for (var i = 0; i < _markers.Length; i++) copy._markers[i] = Map(_markers[i], originalRoot, copyRoot);
+        return copy;
+    }
 
     private static Transform? Map(Transform? marker, Transform originalRoot, Transform copyRoot)
     {

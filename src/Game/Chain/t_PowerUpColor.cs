@@ -22,7 +22,7 @@ public class t_PowerUpColor : Component
     public Renderer? ballRenderer;
     public BallMarble? ballMarble;
 
-    private EnableSpriteRoutine? _enableSprite;
+    private WaitThen? _enableSprite;
     private ColorizeRoutine? _colorize;
 
     protected override void Awake() => Prepare();
@@ -30,7 +30,7 @@ public class t_PowerUpColor : Component
     /// <summary>Finds the renderers and makes the routines; the ball calls it when it is created, so a marker that lights up later allocates nothing.</summary>
     public void Prepare()
     {
-        _enableSprite ??= new EnableSpriteRoutine(this);
+        _enableSprite ??= new WaitThen(EnableSprite);
         _colorize ??= new ColorizeRoutine(this);
         if (spr != null) return;
         spr = GetComponent<SpriteRenderer>();
@@ -52,7 +52,7 @@ public class t_PowerUpColor : Component
         }
         targetColor = firstColor;
         Prepare();
-        StartRoutine("EnableSprite", _enableSprite!.Begin());
+        StartRoutine("EnableSprite", _enableSprite!.Begin(enableSpriteDelay));
         StartRoutine("Colorize", _colorize!.Begin());
     }
 
@@ -83,20 +83,6 @@ public class t_PowerUpColor : Component
         var diff = (d.R - f.R) * (d.R - f.R) + (d.G - f.G) * (d.G - f.G) + (d.B - f.B) * (d.B - f.B) + (d.A - f.A) * (d.A - f.A);
         if (diff < 1e-10f) targetColor = spr is { Enabled: true } ? secondColor : thirdColor;
         else targetColor = firstColor;
-    }
-
-    private sealed class EnableSpriteRoutine(t_PowerUpColor owner) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(owner.enableSpriteDelay);
-            }
-            owner.EnableSprite();
-            return Done();
-        }
     }
 
     // Waits, picks the next colour, and goes round again for as long as the marker is on.

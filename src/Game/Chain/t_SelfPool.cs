@@ -8,27 +8,13 @@ public class t_SelfPool : Component
 {
     public float selfPoolDelay = 1f;
 
-    private SelfPoolRoutine? _routine;
+    private WaitThen? _routine;
 
     protected override void OnEnable()
     {
-        _routine ??= new SelfPoolRoutine(this);
-        StartRoutine("SelfPool", _routine.Begin());
+        _routine ??= new WaitThen(SelfPool);
+        StartRoutine("SelfPool", _routine.Begin(selfPoolDelay));
     }
 
-    private sealed class SelfPoolRoutine(t_SelfPool owner) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            switch (State)
-            {
-                case 0:
-                    State = 1;
-                    return Seconds(owner.selfPoolDelay);
-                default:
-                    ObjectPool.instance?.PoolObject(owner.GameObject);
-                    return Done();
-            }
-        }
-    }
+    private void SelfPool() => ObjectPool.instance?.PoolObject(GameObject);
 }

@@ -19,13 +19,15 @@ public class t_TextInfo : Component
     /// </summary>
     public float below;
 
-    private SelfPoolRoutine? _selfPool;
+    private WaitThen? _selfPool;
 
     protected override void OnEnable()
     {
-        _selfPool ??= new SelfPoolRoutine(this);
-        StartRoutine("SelfPool", _selfPool.Begin());
+        _selfPool ??= new WaitThen(SelfPool);
+        StartRoutine("SelfPool", _selfPool.Begin(suicideDelay));
     }
+
+    private void SelfPool() => ObjectPool.instance?.PoolObject(GameObject);
 
     protected override void Update()
     {
@@ -35,19 +37,5 @@ public class t_TextInfo : Component
         var top = ceiling - below;
         if (next.Y > top) next.Y = MathF.Max(top, here.Y);
         Transform.Position = next;
-    }
-
-    private sealed class SelfPoolRoutine(t_TextInfo owner) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(owner.suicideDelay);
-            }
-            ObjectPool.instance?.PoolObject(owner.GameObject);
-            return Done();
-        }
     }
 }

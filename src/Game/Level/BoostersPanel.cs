@@ -55,8 +55,8 @@ public class BoostersPanel : Component, IBoostersPanel
             var item = ButtonAt(i);
             if (item == null) continue;
             var count = CountOf(stock, ButtonBoosters[i]);
-            if (item.ChildCount > 1 && item.GetChild(1).GetComponent<Text>() is { } text) text.Value = CountText(count);
-            if (item.ChildCount > 2) item.GetChild(2).GameObject.SetActive(count == 0);
+            if (LevelChildren.Child(item, LevelChildren.BoosterButton.Count)?.GetComponent<Text>() is { } text) text.Value = CountText(count);
+            LevelChildren.Child(item, LevelChildren.BoosterButton.Empty)?.GameObject.SetActive(count == 0);
         }
     }
 

@@ -1,10 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using MarbleGarden.Engine.Core;
-using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Garden;
-using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Shooter;
 using MarbleGarden.Services.Ads;
@@ -13,18 +9,28 @@ using MarbleGarden.Services.Analytics;
 namespace MarbleGarden.Game.Level;
 
 /// <summary>
-/// The UI of a level on the object tagged "CanvasGameplay": score counter, level label, goal bar, sound and music
-/// switches, pause, guide, the dialogs of the level's end, and the way out to a restart, the next level or the menu
-/// behind a loading screen. Ad outcomes only set the hand-over fields; their effects run in the next frame.
+/// The UI of a level on the object tagged "CanvasGameplay": it holds the layout's references and the hand-over fields,
+/// runs the frame, and passes each operation to the part that does it: <see cref="LevelHud"/> (counter, label, goal
+/// bar, switches), <see cref="LevelPause"/> (pause and guide), <see cref="LevelKeys"/> (keys, pad and focus),
+/// <see cref="LevelNavigation"/> (restart, next level, menu, loading), <see cref="WinSheet"/>, <see cref="RateDialog"/>,
+/// <see cref="LoseSheet"/> (with the second chance), <see cref="RewardedOffers"/> (the videos and their hand-over)
+/// and <see cref="GameFinishedSheet"/>. Ad outcomes only set the hand-over fields; their effects run in the next frame.
 /// </summary>
-public partial class CanvasGameplay : Component, ILevelScreen
+public class CanvasGameplay : Component, ILevelScreen
 {
     public const string LEVEL_TEXT_FORMAT = "Lvl {0}";
     /// <summary>Phrase of the level label's pattern; <see cref="LEVEL_TEXT_FORMAT"/> is its English.</summary>
     public const string LEVEL_TEXT_PHRASE = "Level/LevelLabel";
     public const int SCORE_STEP = 6;
     public const int SCORE_DIGITS = 5;
-    private const string SCORE_FORMAT = "D5";
+    public const int TIME_BONUS_MAX = 3000;
+    public const int TIME_BONUS_PER_SECOND = 10;
+    public const int COMBO_BONUS_PER_LEVEL = 100;
+    public const int LEVELS_PER_POT_POSITION = 15;
+    public const int LEVELS_PER_RATE_ASK = 10;
+
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
     public Slider? progressBar { get; set; }
     public Text? score;
@@ -70,60 +76,62 @@ public partial class CanvasGameplay : Component, ILevelScreen
     /// <summary>Loaded when the menu scene is not there to go to (a build without it); empty means none.</summary>
     public string fallbackScene = string.Empty;
 
+    /// <summary>Colour of the best-score row before a new best turns it green.</summary>
+    public Color bestRowColor = Color.White;
+
+    /// <summary>True while the gamepad's pointer is out during play, switched by North.</summary>
+    public bool padPointerInPlay;
+
     private readonly Action _nextLevel;
     private readonly Action _nextLevelWithReward;
     private readonly Action _pauseReward;
     private readonly Action _loseReward;
-    private readonly Action _guideClosed;
-    private readonly MyCallbackDelegate _adFinished;
-    private readonly MyCallbackDelegate _adCancelled;
-    private readonly MyCallbackDelegate _restartAfterAd;
-    private readonly MyCallbackDelegate _nextLevelAfterAd;
-    private readonly MyCallbackDelegate _stayPaused;
-    private bool _restartAfterLose;
-    private bool _leaving;
-    private readonly List<Image> _barImages = new(4);
-    private Slider? _loadingSlider;
 
     public CanvasGameplay()
     {
+        Hud = new LevelHud(this);
+        PauseDialog = new LevelPause(this);
+        Keys = new LevelKeys(this);
+        Navigation = new LevelNavigation(this);
+        WinSheet = new WinSheet(this);
+        RateDialog = new RateDialog(this);
+        LoseSheet = new LoseSheet(this);
+        Offers = new RewardedOffers(this);
+        FinishedSheet = new GameFinishedSheet(this);
         _nextLevel = () => NextLevel(true);
         _nextLevelWithReward = () => AdsNextLvlRewardButton(true);
         _pauseReward = () => AdsPowerupsButton(true);
         _loseReward = () => AdsReloadLvlRewardButton(true);
-        _guideClosed = OnGuideClosed;
-        _adFinished = () =>
-        {
-            AwaitToFinishedRewardedAd = true;
-            RewardedAmount = 1;
-        };
-        _adCancelled = () => AwaitToFinishedRewardedAd = true;
-        _restartAfterAd = () =>
-        {
-            GameAnalytics.OnLevelRestart(_restartAfterLose);
-            AwaitToRestart = true;
-        };
-        _nextLevelAfterAd = () => AwaitToNextLevel = true;
-        _stayPaused = StayPausedOrResume;
     }
 
+    internal LevelHud Hud { get; }
+    internal LevelPause PauseDialog { get; }
+    internal LevelKeys Keys { get; }
+    internal LevelNavigation Navigation { get; }
+    internal WinSheet WinSheet { get; }
+    internal RateDialog RateDialog { get; }
+    internal LoseSheet LoseSheet { get; }
+    internal RewardedOffers Offers { get; }
+    internal GameFinishedSheet FinishedSheet { get; }
+
     /// <summary>The win sheet is complete (progress recorded and paid); a bot may press "next level" from here.</summary>
-    public bool WinSequenceDone { get; private set; }
+    public bool WinSequenceDone => WinSheet.Done;
 
     /// <summary>The congratulation after the last level is up: the game is finished and there is no next level.</summary>
     public bool IsGameFinishedShown => Shown(congratsContainer);
 
+    /// <summary>The player is on the way out of this level (restart, next level or menu); further requests are ignored.</summary>
+    public bool IsLeaving => Navigation.IsLeaving;
+
     protected override void Awake()
     {
-        _ = ScoreTexts.Value;
         var session = MyEngine.Session;
         curLvl = session.CurrentLevel;
         player ??= Host!.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         soundManager ??= Host!.FindObjectOfType<SoundManager>();
-        if (levelText != null) levelText.Value = LevelLabel(curLvl);
+        Hud.Open(curLvl);
         GameAnalytics.OnLevelStart(curLvl);
-        ShowOffMark(soundContainer, !session.IsSoundOn);
-        ShowOffMark(musicContainer, !session.IsMusicOn);
+        Hud.ShowOffMarks();
         if (curLvl == session.PrevLevel) session.TryGameCount += 1;
         else
         {
@@ -131,13 +139,13 @@ public partial class CanvasGameplay : Component, ILevelScreen
             session.TryGameCount = 1;
         }
         HideAllDialogs();
-        if (guide != null) guide.OnGuideClose += _guideClosed;
+        PauseDialog.WatchGuide();
         SwitchByLevel(curLvl);
     }
 
     protected override void OnEnable()
     {
-        if (!MyEngine.Session.IsEnableGuide) Ads?.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
+        if (!MyEngine.Session.IsEnableGuide) RewardedOffers.Ads?.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
         nextLevelBtn?.OnClick.AddListener(_nextLevel);
         nextLevelWithRwrdBtn?.OnClick.AddListener(_nextLevelWithReward);
         getBoostersPauseAdRwrdBtn?.OnClick.AddListener(_pauseReward);
@@ -146,350 +154,160 @@ public partial class CanvasGameplay : Component, ILevelScreen
 
     protected override void OnDisable()
     {
-        Ads?.HideBanner();
+        RewardedOffers.Ads?.HideBanner();
         nextLevelBtn?.OnClick.RemoveListener(_nextLevel);
         nextLevelWithRwrdBtn?.OnClick.RemoveListener(_nextLevelWithReward);
         getBoostersPauseAdRwrdBtn?.OnClick.RemoveListener(_pauseReward);
         getBoostersLoseAdRwrdBtn?.OnClick.RemoveListener(_loseReward);
     }
 
-    protected override void OnDestroy()
-    {
-        if (guide != null) guide.OnGuideClose -= _guideClosed;
-    }
+    protected override void OnDestroy() => PauseDialog.UnwatchGuide();
 
     protected override void Start()
     {
-        progressBar?.GameObject.GetComponentsInChildren(_barImages, includeInactive: true);
-        if (MyEngine.Session.IsEnableGuide && curLvl <= 6)
-        {
-            OpenGuide();
-            Host!.Clock.TimeScale = 0f;
-        }
+        Hud.GatherBarImages();
+        PauseDialog.OpenGuideAtStart();
     }
 
     protected override void Update()
     {
-        ReadKeys();
-        UpdateScoreCounter();
-        UpdateWinDelay();
-
-        if (AwaitToRestart)
-        {
-            AwaitToRestart = false;
-            LoadLevel(LevelSceneName(curLvl));
-            Host!.Clock.TimeScale = 1f;
-        }
-
-        if (AwaitToNextLevel)
-        {
-            AwaitToNextLevel = false;
-            var session = MyEngine.Session;
-            session.CurrentLevel = curLvl + 1;
-            MyEngine.SaveData();
-            LoadLevel(LevelSceneName(session.CurrentLevel));
-            Host!.Clock.TimeScale = 1f;
-            StartRoutine("EnablePlayerDelay", EnablePlayerDelay());
-        }
-
-        if (AwaitToFinishedRewardedAd && !FullScreenAdShowing())
-        {
-            if (RewardedAmount > 0)
-            {
-                var finished = RewardedAdFinishedCallback;
-                RewardedAdFinishedCallback = null;
-                RewardedAmount = 0;
-                finished?.Invoke();
-            }
-            else if (RewardedAdCancelCallback is { } cancelled)
-            {
-                RewardedAdCancelCallback = null;
-                cancelled();
-            }
-            else
-            {
-                Host!.Clock.TimeScale = 1f;
-                StartRoutine("EnablePlayerDelay", EnablePlayerDelay());
-            }
-            AwaitToFinishedRewardedAd = false;
-        }
+        Keys.Read();
+        Hud.UpdateScoreCounter();
+        WinSheet.UpdateDelay();
+        Navigation.UpdatePending();
+        Offers.UpdateHandOver();
     }
-
-    private void UpdateScoreCounter()
-    {
-        if (score == null) return;
-        intScore = ParseScore(score.Value);
-        if (scoreTarget == intScore) return;
-        var shown = StepScore(intScore, scoreTarget);
-        score.Value = FormatScore(shown);
-        intScore = shown;
-    }
-
-    /// <summary>The counter's value; text that is not a whole number counts as 0.</summary>
-    public static int ParseScore(string? text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
-
-    /// <summary>One frame of the counter: at most <see cref="SCORE_STEP"/> towards the target, exactly onto it when close.</summary>
-    public static int StepScore(int shown, int target)
-    {
-        var gap = (long)target - shown;
-        if (gap > SCORE_STEP) return shown + SCORE_STEP;
-        if (gap < -SCORE_STEP) return shown - SCORE_STEP;
-        return target;
-    }
-
-    /// <summary>The counter's text: padded with zeros to five digits, longer numbers written in full.</summary>
-    public static string FormatScore(int value)
-    {
-        // Level scores stay far below the made texts; anything above is made as it comes.
-        var texts = ScoreTexts.Value;
-        return value >= 0 && value < texts.Length ? texts[value] : value.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
-    }
-
-    // The counter runs every frame the score moves, so its texts are made once a run, when the first level opens.
-    private static readonly Lazy<string[]> ScoreTexts = new(static () =>
-    {
-        var texts = new string[1 << 15];
-        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(SCORE_FORMAT, CultureInfo.InvariantCulture);
-        return texts;
-    });
-
-    /// <summary>The level label for level <paramref name="level"/> in the current language.</summary>
-    public static string LevelLabel(int level) =>
-        PhraseFormat.Format(Localization.Get(LEVEL_TEXT_PHRASE, LEVEL_TEXT_FORMAT), LEVEL_TEXT_FORMAT, level);
-
-    public string LevelSceneName(int level) => "Level" + MyEngine.Session.GetSceneByLevelNumber(level).ToString(CultureInfo.InvariantCulture);
 
     // HUD -----------------------------------------------------------------------------------------
 
-    public void SliderColorize(Color clr)
-    {
-        if (progressBar == null) return;
-        // Gathered once: the bar is coloured in play, where nothing should be allocated.
-        if (_barImages.Count == 0) progressBar.GameObject.GetComponentsInChildren(_barImages, includeInactive: true);
-        for (var i = 0; i < _barImages.Count; i++) _barImages[i].Color = clr;
-    }
+    /// <summary>The counter's value; text that is not a whole number counts as 0.</summary>
+    public static int ParseScore(string? text) => LevelHud.ParseScore(text);
 
-    public void HideAllDialogs()
-    {
-        SetShown(congratsContainer, false);
-        guide?.GameObject.SetActive(false);
-        SetShown(rateContainer, false);
-        SetShown(adsGameoverContainer, false);
-        loadingScreen?.SetActive(false);
-        winMenu?.SetActive(false);
-        loseMenu?.SetActive(false);
-        pauseMenu?.SetActive(false);
-        pauseMenuIsVisible = false;
-    }
+    /// <summary>One frame of the counter: at most <see cref="SCORE_STEP"/> towards the target, exactly onto it when close.</summary>
+    public static int StepScore(int shown, int target) => LevelHud.StepScore(shown, target);
+
+    /// <summary>The counter's text: padded with zeros to five digits, longer numbers written in full.</summary>
+    public static string FormatScore(int value) => LevelHud.FormatScore(value);
+
+    /// <summary>The level label for level <paramref name="level"/> in the current language.</summary>
+    public static string LevelLabel(int level) => LevelHud.LevelLabel(level);
+
+    public string LevelSceneName(int level) => LevelNavigation.LevelSceneName(level);
+
+    public void SliderColorize(Color clr) => Hud.SliderColorize(clr);
+
+    public void HideAllDialogs() => Hud.HideAllDialogs();
 
     /// <summary>Boosters exist from level 7 on.</summary>
-    public void SwitchByLevel(int level)
-    {
-        var shown = level > 6;
-        boostersPanel?.GameObject.SetActive(shown);
-        getBoostersLoseAdRwrdBtn?.GameObject.SetActive(shown);
-        getBoostersPauseAdRwrdBtn?.GameObject.SetActive(shown);
-        winBoostsCntnr?.GameObject.SetActive(shown);
-    }
+    public void SwitchByLevel(int level) => Hud.SwitchByLevel(level);
 
     public void ButtonClick(string btnName) => GameAnalytics.OnButtonClicked(btnName);
 
-    // Guide ---------------------------------------------------------------------------------------
+    public void MusicSwitch() => Hud.MusicSwitch();
 
-    public void OpenGuide()
-    {
-        ButtonClick("open_guide");
-        Ads?.HideBanner();
-        if (guide == null) return;
-        guide.GameObject.SetActive(true);
-        guide.StartGuide();
-    }
+    public void SoundsSwitch() => Hud.SoundsSwitch();
 
-    public void OnGuideClosed()
-    {
-        guide?.GameObject.SetActive(false);
-        MyEngine.Session.IsEnableGuide = false;
-        MyEngine.SaveData();
-        Ads?.ShowBanner(BANNER_POSITION, AdPlacementType.Default);
-        if (!pauseMenuIsVisible) Host!.Clock.TimeScale = 1f;
-    }
+    // Pause and guide -----------------------------------------------------------------------------
 
-    public void GuideToggle(bool val)
-    {
-        MyEngine.Session.IsEnableGuide = !val;
-        MyEngine.SaveData();
-    }
+    public void OpenGuide() => PauseDialog.OpenGuide();
 
-    // Sound and music -----------------------------------------------------------------------------
+    public void OnGuideClosed() => PauseDialog.OnGuideClosed();
 
-    public void MusicSwitch()
-    {
-        ButtonClick("gameplay_music_switch");
-        var session = MyEngine.Session;
-        ShowOffMark(musicContainer, session.IsMusicOn);
-        soundManager?.MusicEnable(!session.IsMusicOn);
-        session.IsMusicOn = !session.IsMusicOn;
-        MyEngine.SaveData();
-    }
+    public void GuideToggle(bool val) => PauseDialog.GuideToggle(val);
 
-    public void SoundsSwitch()
-    {
-        ButtonClick("gameplay_sound_switch");
-        var session = MyEngine.Session;
-        ShowOffMark(soundContainer, session.IsSoundOn);
-        if (soundManager != null) soundManager.sfxEnabled = !session.IsSoundOn;
-        session.IsSoundOn = !session.IsSoundOn;
-        MyEngine.SaveData();
-    }
+    public void Pause() => PauseDialog.Pause();
 
-    // Pause ---------------------------------------------------------------------------------------
+    public void Unpause() => PauseDialog.Unpause();
 
-    public void Pause()
-    {
-        ButtonClick("pause");
-        SetPlayerPaused(true);
-        pauseMenu?.SetActive(true);
-        pauseMenuIsVisible = true;
-        Host!.Clock.TimeScale = 0f;
-        MyEngine.SaveData();
-    }
+    /// <summary>What the gamepad's Start does: pauses a level in play and resumes a paused one.</summary>
+    public void StartButton() => Keys.StartButton();
 
-    public void Unpause()
-    {
-        ButtonClick("unpause");
-        StartRoutine("EnablePlayerDelay", EnablePlayerDelay());
-        pauseMenu?.SetActive(false);
-        pauseMenuIsVisible = false;
-        Host!.Clock.TimeScale = 1f;
-    }
+    /// <summary>What Esc does: closes the pause dialog, the guide or the shop; pauses a level in play; the level's end dialogs wait for a choice.</summary>
+    public void Escape() => Keys.Escape();
 
-    /// <summary>One frame later the shooter may shoot again, so the touch that closed a dialog does not fire.</summary>
-    private IEnumerator EnablePlayerDelay()
-    {
-        yield return null;
-        SetPlayerPaused(false);
-    }
+    /// <summary>True while the level runs: not won, not lost, not being left.</summary>
+    public bool IsPlaying() => Keys.IsPlaying();
+
+    /// <summary>True while any of the level's dialogs (pause, guide, shop, the end's sheets and offers, loading) is up.</summary>
+    public bool IsDialogOpen() => Keys.IsDialogOpen();
 
     // Navigation ----------------------------------------------------------------------------------
 
-    public void RestartLevel(bool afterLose)
+    public void RestartLevel(bool afterLose) => Navigation.RestartLevel(afterLose);
+
+    public void NextLevel(bool withAd) => Navigation.NextLevel(withAd);
+
+    public void GotoMenu(bool afterLose) => Navigation.GotoMenu(afterLose);
+
+    public void LoadLevel(string sceneName) => Navigation.LoadLevel(sceneName);
+
+    // Level end -----------------------------------------------------------------------------------
+
+    /// <summary>The win delay: a second of game time, then the sheet.</summary>
+    public void Win() => WinSheet.Win();
+
+    /// <summary>
+    /// Marks <paramref name="level"/> won: the highest level never goes down, every fifteenth level opens a garden pot
+    /// position once, and the level's entry gets three stars.
+    /// </summary>
+    public static void RecordProgress(CurrentSessionModel session, int level) => WinSheet.RecordProgress(session, level);
+
+    /// <summary>The pot position a win of <paramref name="lastLevelCompleted"/> (a multiple of 15) opens.</summary>
+    public static int PotPositionFor(int lastLevelCompleted) => WinSheet.PotPositionFor(lastLevelCompleted);
+
+    public static int ComboBonus(int maxComboLevel) => WinSheet.ComboBonus(maxComboLevel);
+
+    /// <summary>3000 less 10 a whole second; nothing from five minutes on.</summary>
+    public static int TimeBonus(float levelTime) => WinSheet.TimeBonus(levelTime);
+
+    /// <summary>Minutes and seconds, each rounded down and padded to two digits: 75.6 s is 01:15.</summary>
+    public static string FormatTime(float seconds) => WinSheet.FormatTime(seconds);
+
+    public void RateUs() => RateDialog.RateUs();
+
+    public void RateUsButton(bool val) => RateDialog.RateUsButton(val);
+
+    public void FinalRate() => RateDialog.FinalRate();
+
+    public void Lose() => LoseSheet.Lose();
+
+    public void AdsGameover() => LoseSheet.AdsGameover();
+
+    public void AdsGameoverButton(bool val) => LoseSheet.AdsGameoverButton(val);
+
+    public void AdsPowerupsButton(bool val) => Offers.AdsPowerupsButton(val);
+
+    public void AdsNextLvlRewardButton(bool val) => Offers.AdsNextLvlRewardButton(val);
+
+    public void AdsReloadLvlRewardButton(bool val) => Offers.AdsReloadLvlRewardButton(val);
+
+    public void ShowCongratulationPanel() => FinishedSheet.ShowCongratulationPanel();
+
+    public void GoToTwitter() => FinishedSheet.GoToTwitter();
+
+    public void GoToVk() => FinishedSheet.GoToVk();
+
+    public void GoToFacebook() => FinishedSheet.GoToFacebook();
+
+    public void MoreGames() => FinishedSheet.MoreGames();
+
+    public void ShowLeaderboard() => FinishedSheet.ShowLeaderboard();
+
+    // Shared by the parts -------------------------------------------------------------------------
+
+    /// <summary>The shooter in play: the placeholder of the scene hands over to the real one at start, which the game manager knows.</summary>
+    internal PlayerController? CurrentPlayer()
     {
-        ButtonClick("restart_level");
-        if (!BeginLeaving()) return;
-        _restartAfterLose = afterLose;
-        if (Ads is { } ads) ads.ShowInterstitial(AdPlacementType.Default, _restartAfterAd, _restartAfterAd);
-        else _restartAfterAd();
-    }
-
-    public void NextLevel(bool withAd)
-    {
-        ButtonClick("next_level");
-        if (curLvl >= MyEngine.Session.MaxAvailableLevel)
-        {
-            ShowCongratulationPanel();
-            return;
-        }
-        if (!BeginLeaving()) return;
-        if (withAd && Ads is { } ads) ads.ShowInterstitial(AdPlacementType.Default, _nextLevelAfterAd, _nextLevelAfterAd);
-        else _nextLevelAfterAd();
-    }
-
-    public void GotoMenu(bool afterLose)
-    {
-        ButtonClick("goto_menu");
-        if (!BeginLeaving()) return;
-        if (Host!.Clock.TimeScale == 0f) Host.Clock.TimeScale = 1f;
-        GameAnalytics.OnLevelQuit(afterLose);
-        StartRoutine("LoadAsynchronously", LoadAsynchronously(Consts.Screens.MENU));
-    }
-
-    public void LoadLevel(string sceneName)
-    {
-        HideAllDialogs();
-        StartRoutine("LoadAsynchronously", LoadAsynchronously(sceneName));
-    }
-
-    private IEnumerator LoadAsynchronously(string sceneName)
-    {
-        loadingScreen?.SetActive(true);
-        _loadingSlider = loadingScreen?.GetComponentInChildren<Slider>(true);
-        if (_loadingSlider != null) _loadingSlider.Value = 0f;
-        yield return new Engine.Routines.WaitForSeconds(1f);
-        var name = sceneName;
-        if (!Host!.Scenes.IsRegistered(name) && fallbackScene.Length > 0 && Host.Scenes.IsRegistered(fallbackScene))
-        {
-            Log.Warning($"Scene '{name}' is not in this build; '{fallbackScene}' is loaded instead");
-            name = fallbackScene;
-        }
-        var operation = Host.Scenes.LoadSceneAsync(name);
-        while (!operation.IsDone)
-        {
-            if (_loadingSlider != null) _loadingSlider.Value = Math.Clamp(operation.Progress / 0.9f, 0f, 1f);
-            yield return null;
-        }
-        if (operation.Failed)
-        {
-            // Nothing to go to: take the loading screen away so the dialogs stay usable.
-            Log.Error($"Loading '{name}' failed; the level stays");
-            loadingScreen?.SetActive(false);
-            _leaving = false;
-        }
-    }
-
-    // Helpers -------------------------------------------------------------------------------------
-
-    /// <summary>The player is on the way out of this level (restart, next level or menu); further requests are ignored.</summary>
-    public bool IsLeaving => _leaving;
-
-    // A second press while the first one's ad or loading runs would start a second load that cancels the first.
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            Log.Info("The level is already being left; the request is ignored");
-            return false;
-        }
-        _leaving = true;
-        return true;
-    }
-
-    /// <summary>The run's ad manager; a run without ads (the level runner, some tests) has none and plays on without them.</summary>
-    private static AdManager? Ads => AdManager.Instantiated ? AdManager.Instance : null;
-
-    /// <summary>Asks for a rewarded video whose outcome the next frames hand over; without ads it ends as not watched.</summary>
-    private void ShowRewardedVideo()
-    {
-        if (Ads is { } ads) ads.ShowRewarded(AdPlacementType.Default, _adFinished, _adCancelled, _adCancelled);
-        else _adCancelled();
-    }
-
-    // A video reports "finished" while its end card is still up; the level waits until the player is back in it.
-    private static bool FullScreenAdShowing()
-    {
-        if (!AdManager.Instantiated) return false;
-        var networks = AdManager.Instance.adNetworks;
-        for (var i = 0; i < networks.Count; i++)
-            if (networks[i] is MedraNetwork medra && medra.Sdk.IsShowingFullScreen) return true;
-        return false;
-    }
-
-    private PlayerController? CurrentPlayer()
-    {
-        // The placeholder of the scene hands over to the real shooter at start; the game manager knows that one.
         if (gameManager?.player is { } real) player = real;
         return player;
     }
 
-    private void SetPlayerPaused(bool paused)
+    internal void SetPlayerPaused(bool paused)
     {
         if (CurrentPlayer() is { } p) p.paused = paused;
     }
 
-    private static void ShowOffMark(Transform? container, bool shown)
-    {
-        if (container != null && container.ChildCount > 1) container.GetChild(1).GameObject.SetActive(shown);
-    }
+    internal static bool Shown(Transform? t) => t != null && !t.GameObject.IsDestroyed && t.GameObject.ActiveInHierarchy;
 
-    private static void SetShown(Transform? t, bool shown) => t?.GameObject.SetActive(shown);
+    internal static void SetShown(Transform? t, bool shown) => t?.GameObject.SetActive(shown);
 }

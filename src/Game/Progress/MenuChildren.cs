@@ -67,6 +67,19 @@ public static class MenuChildren
         public const int Value = 1;
     }
 
+    /// <summary>A switch of the settings dialog (sound, music, colour symbols, reduced motion).</summary>
+    public static class SettingsSwitch
+    {
+        public const int Caption = 0;
+        public const int OffMark = 1;
+    }
+
+    /// <summary>A screen-size choice of the settings dialog.</summary>
+    public static class SettingsChoice
+    {
+        public const int Chosen = 0;
+    }
+
     /// <summary>Returns <paramref name="part"/>, which must be child <paramref name="index"/> of its parent.</summary>
     public static T At<T>(int index, T part) where T : Component
     {

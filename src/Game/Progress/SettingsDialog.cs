@@ -77,16 +77,13 @@ public sealed class SettingsDialog : Component
 
     public void CloseDialog() => GameObject.SetActive(false);
 
-    private static void SetChosenMark(Button? button, bool shown)
-    {
-        if (button == null || button.Transform.ChildCount < 1) return;
-        button.Transform.GetChild(0).GameObject.SetActive(shown);
-    }
+    private static void SetChosenMark(Button? button, bool shown) => SetChildShown(button, MenuChildren.SettingsChoice.Chosen, shown);
 
-    // The off mark is the button's second child.
-    private static void SetOffMark(Button? button, bool shown)
+    private static void SetOffMark(Button? button, bool shown) => SetChildShown(button, MenuChildren.SettingsSwitch.OffMark, shown);
+
+    private static void SetChildShown(Button? button, int index, bool shown)
     {
-        if (button == null || button.Transform.ChildCount < 2) return;
-        button.Transform.GetChild(1).GameObject.SetActive(shown);
+        if (button == null || button.Transform.ChildCount <= index) return;
+        button.Transform.GetChild(index).GameObject.SetActive(shown);
     }
 }

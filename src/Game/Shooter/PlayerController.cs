@@ -54,7 +54,7 @@ public partial class PlayerController : Component
     /// <summary>True on the placeholder a level scene holds; false on the shooter made from the game-wide template.</summary>
     public bool CreateNew { get; set; } = true;
 
-    private CreateNewBallRoutine? _createNewBall;
+    private WaitThen? _createNewBall;
     private WaitThen? _cooldown;
     private WaitThen? _cancelLaser;
     private bool _poolEmptyReported;
@@ -97,7 +97,7 @@ public partial class PlayerController : Component
         gameManager = Host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         if (gameManager == null) Log.Warning($"PlayerController '{Name}': no game manager; the shooter gets no balls");
         else gameManager.player = this;
-        _createNewBall = new CreateNewBallRoutine(this);
+        _createNewBall = new WaitThen(CreateNewBall);
         _startDelay = StartDelay();
         _cooldown = new WaitThen(() => ready = true);
         _cancelLaser = new WaitThen(CancelLaser);
@@ -191,7 +191,7 @@ public partial class PlayerController : Component
         }
         ready = false;
         StopRoutine("CreateNewBall");
-        StartRoutine("CreateNewBall", _createNewBall!.Begin());
+        StartRoutine("CreateNewBall", _createNewBall!.Begin(createBallDelay));
         StopRoutine("Cooldown");
         StartRoutine("Cooldown", _cooldown!.Begin(cooldownTime));
     }
@@ -416,19 +416,5 @@ public partial class PlayerController : Component
             FillSlot(secondPosition);
         }
         RefreshLaserColor();
-    }
-
-    private sealed class CreateNewBallRoutine(PlayerController p) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(p.createBallDelay);
-            }
-            p.CreateNewBall();
-            return Done();
-        }
     }
 }

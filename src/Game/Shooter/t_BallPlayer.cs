@@ -36,7 +36,10 @@ public partial class t_BallPlayer : Component
     public t_BallGlow? glow;
     public BallSymbol? symbol;
 
-    private SuicideRoutine? _suicide;
+    /// <summary>Seconds from the hit to the ball's return to the pool.</summary>
+    public const float SuicideSeconds = 0.2f;
+
+    private WaitThen? _suicide;
 
     protected override void Awake()
     {
@@ -52,7 +55,7 @@ public partial class t_BallPlayer : Component
         if (camera != null) limitVertical = camera.OrthographicSize;
         limitHorizontal = limitVertical * 16f / 9f;
         AwakePhysics();
-        _suicide = new SuicideRoutine(this);
+        _suicide = new WaitThen(Suicide);
     }
 
     /// <summary>The renderer that carries the colour: the authored one, else the first child's.</summary>
@@ -158,9 +161,9 @@ public partial class t_BallPlayer : Component
     /// <summary>The ball's end after a hit: 0.2 s later it shows the chain ball's own look and goes back to the pool.</summary>
     public void StartSuicide()
     {
-        _suicide ??= new SuicideRoutine(this);
+        _suicide ??= new WaitThen(Suicide);
         StopRoutine("Suicide");
-        StartRoutine("Suicide", _suicide.Begin());
+        StartRoutine("Suicide", _suicide.Begin(SuicideSeconds));
     }
 
     private void Suicide()
@@ -188,19 +191,5 @@ public partial class t_BallPlayer : Component
         }
         for (var i = 0; i < sprs.Length; i++) sprs[i].Enabled = true;
         ResetPhysicsOnPool();
-    }
-
-    private sealed class SuicideRoutine(t_BallPlayer ball) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(0.2f);
-            }
-            ball.Suicide();
-            return Done();
-        }
     }
 }

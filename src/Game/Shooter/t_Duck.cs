@@ -14,29 +14,15 @@ public class t_Duck : Component, IPointerDownHandler
     public t_ShootAnimation? anim;
     public bool ready = true;
 
-    private CooldownRoutine? _cooldown;
+    private WaitThen? _cooldown;
 
     public void OnPointerDown()
     {
         if (!ready) return;
         ready = false;
         anim?.SetTrigger(SayTrigger);
-        _cooldown ??= new CooldownRoutine(this);
-        StartRoutine("Cooldown", _cooldown.Begin());
+        _cooldown ??= new WaitThen(() => ready = true);
+        StartRoutine("Cooldown", _cooldown.Begin(CooldownSeconds));
         MyEngine.Session.Duck += 1;
-    }
-
-    private sealed class CooldownRoutine(t_Duck duck) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(CooldownSeconds);
-            }
-            duck.ready = true;
-            return Done();
-        }
     }
 }

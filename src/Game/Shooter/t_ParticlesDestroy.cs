@@ -8,25 +8,11 @@ public class t_ParticlesDestroy : Component
 {
     public const float Lifetime = 1f;
 
-    private DestroyRoutine? _destroy;
+    private WaitThen? _destroy;
 
     protected override void Start()
     {
-        _destroy ??= new DestroyRoutine(this);
-        StartRoutine("Destroy", _destroy.Begin());
-    }
-
-    private sealed class DestroyRoutine(t_ParticlesDestroy owner) : ReusableRoutine
-    {
-        protected override bool Step()
-        {
-            if (State == 0)
-            {
-                State = 1;
-                return Seconds(Lifetime);
-            }
-            GameObject.Destroy(owner.GameObject);
-            return Done();
-        }
+        _destroy ??= new WaitThen(() => GameObject.Destroy(GameObject));
+        StartRoutine("Destroy", _destroy.Begin(Lifetime));
     }
 }
