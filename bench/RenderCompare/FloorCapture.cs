@@ -13,8 +13,8 @@ namespace MarbleGarden.RenderCompare;
 /// Turns one frame's draw list into the raylib calls the game's renderer makes for it, the way it makes them: the
 /// same uploaded textures and source rectangles, text glyph by glyph from the same font atlas on the same whole
 /// pixels, the same scissor and blend switches, the same clear. Done once; <see cref="FloorFrame"/> replays them.
-/// A commands' kind the renderer skips is skipped here too. The frame drawn both ways is compared pixel by pixel,
-/// so a renderer that changes without this is caught.
+/// What the renderer skips (unknown kinds, empty clips, missing textures) is skipped here too. This mirrors the
+/// renderer's code; the frame drawn both ways is compared pixel by pixel, so a renderer changed without it is caught.
 /// </summary>
 public static class FloorCapture
 {
