@@ -12,9 +12,10 @@ namespace MarbleGarden.RenderCompare;
 
 /// <summary>
 /// The heaviest level, chains full, played idle in the game's own desktop window loop at 1280×720 with no frame
-/// cap, taking turns with a bare raylib loop of as many sprites (<see cref="PlainSprites"/>) in the same window:
-/// half a second of each in turn until each has run for the seconds asked. Taking turns, a change in the machine's
-/// load falls on both alike; one after the other, the ratio swung from 0.6 to 2.6 on a shared machine.
+/// cap, taking turns in the same window with the floor (<see cref="FloorFrame"/>): the raylib calls the game made
+/// for one of its frames, replayed bare. Half a second of each in turn until each has run for the seconds asked.
+/// Taking turns, a change in the machine's load falls on both alike; one after the other, the ratio swung from 0.6
+/// to 2.6 on a shared machine.
 /// </summary>
 public static class SideBySide
 {
@@ -24,7 +25,8 @@ public static class SideBySide
     /// <summary>Seconds of the game alone first, left out: textures upload, code compiles.</summary>
     private const double WarmUpSeconds = 1.0;
 
-    public sealed record Result(int Level, int Balls, int Commands, FrameFigures Game, FrameFigures Plain, string? Problem);
+    public sealed record Result(int Level, int Balls, int Commands, FloorFrame? Floor, PictureDifference Difference,
+        FrameFigures Game, FrameFigures Plain, string? Problem);
 
     public static Result? Run(double seconds, string? picture, EngineLog log)
     {
@@ -48,7 +50,8 @@ public static class SideBySide
         var game = new FrameTimes();
         var plain = new FrameTimes();
         var snapshot = new DrawList();
-        PlainSprites? sprites = null;
+        FloorFrame? floor = null;
+        var difference = default(PictureDifference);
         var begun = Stopwatch.GetTimestamp();
         long last = 0;
         long turnBegun = 0;
@@ -64,12 +67,17 @@ public static class SideBySide
                 last = now;
                 return;
             }
-            if (turnBegun == 0) turnBegun = now;
+            if (turnBegun == 0)
+            {
+                // The window still shows the frame the snapshot holds: the floor draws it again, for comparison.
+                floor = FloorCapture.Capture(snapshot, viewport, window.Renderer, window.Fonts);
+                difference = PictureDifference.Of(floor, picture);
+                turnBegun = now = Stopwatch.GetTimestamp();
+            }
             else game.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             if (Stopwatch.GetElapsedTime(turnBegun, now).TotalSeconds >= TurnSeconds)
             {
-                sprites ??= new PlainSprites(snapshot, viewport);
-                PlainTurn(sprites, plain);
+                PlainTurn(floor!, plain);
                 turnBegun = now = Stopwatch.GetTimestamp();
             }
             last = now;
@@ -78,29 +86,30 @@ public static class SideBySide
         window.BuildDrawList = list =>
         {
             host.BuildDrawList(list);
-            if (sprites != null) return;
+            if (floor != null) return;
             snapshot.Clear();
             foreach (ref readonly var c in list.Items) snapshot.Add(c);
             snapshot.CameraPosition = list.CameraPosition;
             snapshot.CameraHalfHeight = list.CameraHalfHeight;
+            snapshot.ClearColor = list.ClearColor;
         };
-        window.ScreenshotPath = picture;
-        window.ScreenshotFrame = 60;
         window.Run(host);
-        sprites?.Dispose();
         var gm = host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>();
         var problem = gm is { gameoverBool: false } ? null : "the level did not run to the end of the measurement";
-        return new Result(number, balls, sprites?.Count ?? 0, game.Figures(), plain.Figures(), problem);
+        // Exit 1 when the floor stops drawing what the renderer draws: the ratio would measure something else.
+        if (difference.Differing > 0)
+            problem ??= $"the floor's picture differs from the game's in {difference.Differing} pixels: FloorCapture no longer follows the renderer";
+        return new Result(number, balls, snapshot.Count, floor, difference, game.Figures(), plain.Figures(), problem);
     }
 
     // Bare frames for one turn, each timed from the end of the one before.
-    private static void PlainTurn(PlainSprites sprites, FrameTimes plain)
+    private static void PlainTurn(FloorFrame floor, FrameTimes plain)
     {
         var turn = Stopwatch.GetTimestamp();
         var start = turn;
         while (Stopwatch.GetElapsedTime(turn).TotalSeconds < TurnSeconds)
         {
-            sprites.DrawFrame();
+            floor.Draw();
             var end = Stopwatch.GetTimestamp();
             plain.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
             start = end;

@@ -15,6 +15,13 @@ public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) :
     // 0 follows the display until the game picks a cap.
     private int _targetFrameRate;
 
+    // Asking the display for its rate takes round trips to the window system (under X on a loaded machine, up to
+    // 30 ms), too slow for every frame: the answer is kept for this many asks, one a frame, so the cap still follows
+    // the window to another display within a second or so.
+    private const int DisplayRateAsks = 60;
+    private int _displayRate;
+    private int _displayRateAge = -1;
+
     public bool OpenUrl(string url) => _urls.Open(url);
 
     /// <summary>The loop ends after the current frame.</summary>
@@ -40,13 +47,19 @@ public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) :
         set
         {
             _targetFrameRate = Math.Max(0, value);
+            _displayRateAge = -1;
             if (IsWindowReady()) SetTargetFPS(EffectiveFrameRate());
         }
     }
 
     /// <summary>The cap handed to the window: the target, or the display's rate (60 if it does not say) for 0.</summary>
-    internal int EffectiveFrameRate() =>
-        _targetFrameRate > 0 ? _targetFrameRate : DisplayChoice.FrameRate(0, GetMonitorRefreshRate(GetCurrentMonitor()));
+    internal int EffectiveFrameRate()
+    {
+        if (_targetFrameRate > 0) return _targetFrameRate;
+        if (_displayRateAge >= 0 && ++_displayRateAge < DisplayRateAsks) return _displayRate;
+        _displayRateAge = 0;
+        return _displayRate = DisplayChoice.FrameRate(0, GetMonitorRefreshRate(GetCurrentMonitor()));
+    }
 
     /// <summary>
     /// A full-screen request at the display's size (or larger) goes borderless full screen; a smaller one opens a
@@ -59,6 +72,8 @@ public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) :
             log.Warning($"Window size {width}×{height} refused; the size stays as it is");
             return;
         }
+        // The window may land on another display.
+        _displayRateAge = -1;
         var (displayWidth, displayHeight) = DisplaySize;
         var choice = DisplayChoice.Resolve(width, height, fullscreen, displayWidth, displayHeight);
         if (choice.Fullscreen)
@@ -77,5 +92,9 @@ public sealed class RaylibPlatform(EngineLog log, UrlOpener? urlOpener = null) :
     }
 
     /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>
-    public void ToggleFullscreen() => ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        _displayRateAge = -1;
+        ToggleBorderlessWindowed();
+    }
 }

@@ -5,6 +5,7 @@ using MarbleGarden.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
+using EngineTexture = MarbleGarden.Engine.Rendering.Texture2D;
 
 namespace MarbleGarden.Engine.Raylib;
 
@@ -41,17 +42,21 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The most bytes of pictures held on the GPU at once so far, and in how many textures.</summary>
     public (int Count, long Bytes) TexturePeak => _textures.Peak;
 
-    /// <summary>Clears the window black, fills the viewport with the list's clear colour and draws every command.</summary>
+    /// <summary>
+    /// Paints the viewport with the list's clear colour and black bars around it, then draws every command.
+    /// </summary>
     public void Draw(DrawList list, in Viewport viewport)
     {
-        ClearBackground(RlColor.Black);
         var world = SpaceMapping.ForWorld(viewport, list.CameraPosition, list.CameraHalfHeight);
         var canvas = SpaceMapping.ForCanvas(viewport);
         var viewRect = new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height);
 
         _clipW = -1;
+        // A viewport that fills the window has no bars: the clear paints it, sparing a fill of every pixel.
+        var bars = HasBars(viewport);
+        ClearBackground(bars ? RlColor.Black : OverBlack(list.ClearColor));
         SetScissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRl(list.ClearColor));
+        if (bars) DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRl(list.ClearColor));
 
         foreach (ref readonly var c in list.Items)
         {
@@ -201,7 +206,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Destination rectangle and turning origin of a pivoted quad, in window pixels.</summary>
-    private static void Quad(in DrawCommand c, in SpaceMapping map, out RlRectangle dest, out Vector2 origin, out bool mirrorX, out bool mirrorY)
+    internal static void Quad(in DrawCommand c, in SpaceMapping map, out RlRectangle dest, out Vector2 origin, out bool mirrorX, out bool mirrorY)
     {
         var w = c.Size.X * map.Scale;
         var h = c.Size.Y * map.Scale;
@@ -266,6 +271,17 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     private static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>True when the viewport leaves bars of the window uncovered.</summary>
+    internal static bool HasBars(in Viewport viewport) =>
+        viewport.X != 0 || viewport.Y != 0 || viewport.Width != viewport.WindowWidth || viewport.Height != viewport.WindowHeight;
+
+    /// <summary>A colour as it looks blended over black, opaque: what the clear paints in place of the fill.</summary>
+    internal static RlColor OverBlack(Color32 c) =>
+        c.A == 255 ? ToRl(c) : new RlColor((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), (byte)255);
+
+    /// <summary>The uploaded copy of <paramref name="texture"/>, as this renderer draws it; false if it cannot be uploaded.</summary>
+    internal bool TryGetTexture(EngineTexture texture, out Raylib_cs.Texture2D gpu) => _textures.TryGet(texture, out gpu);
 
     public void Dispose() => _textures.Dispose();
 }

@@ -119,6 +119,29 @@ public class WindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     [Fact]
+    public void In_a_window_of_another_shape_the_bars_are_black_and_the_picture_keeps_its_clear_colour()
+    {
+        using var temp = new TempFolder();
+        // 1000×720 shows the picture at 1000×562, 79 pixels down from the top.
+        File.WriteAllText(temp.Combine("prefs.json"), """{"Window.Width": 1000, "Window.Height": 720, "Window.Fullscreen": 0}""");
+        var shot = temp.Combine("check.png");
+        using var game = StartGame(temp, "--draw-test", "--screenshot", shot, "--screenshot-frame", "10", "--frames", "20");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1000, 720), (image.Width, image.Height));
+        foreach (var (x, y, r, g, b) in new (int, int, byte, byte, byte)[]
+                 {
+                     (500, 10, 0, 0, 0), (500, 78, 0, 0, 0), (500, 641, 0, 0, 0), (10, 710, 0, 0, 0), // the bars
+                     (500, 563, 30, 34, 46), // the clear colour where nothing is drawn (640, 620 of the 1280×720 picture)
+                 })
+        {
+            var p = image[x, y];
+            Assert.True(Math.Abs(p.R - r) <= 3 && Math.Abs(p.G - g) <= 3 && Math.Abs(p.B - b) <= 3, $"at ({x},{y}) expected ({r},{g},{b}), got {p}");
+        }
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_goes_on()
     {
         using var temp = new TempFolder();
