@@ -134,7 +134,9 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 
         // Points along the top straight and into the right-hand bend, where the chain rolls in its first half minute.
         (int X, int Y)[] targets = [(640, 140), (420, 140), (800, 150), (1000, 200)];
-        var deadline = DateTime.UtcNow.AddSeconds(40);
+        // Ends at the win, which one landed shot gives; the bound is only for a game that never wins, so it is wide
+        // enough for a machine whose every core is busy (the chain's roll-in alone then takes tens of seconds).
+        var deadline = DateTime.UtcNow.AddSeconds(180);
         for (var i = 0; !game.Game.Output.Contains("Screen: Win", StringComparison.Ordinal); i++)
         {
             Assert.True(DateTime.UtcNow < deadline, $"level 1 was not won. Output:\n{game.Game.Output}");
