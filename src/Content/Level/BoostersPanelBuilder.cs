@@ -2,6 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Content.Menu;
 
 namespace MarbleGarden.Content.Level;
@@ -13,6 +14,9 @@ namespace MarbleGarden.Content.Level;
 public static class BoostersPanelBuilder
 {
     public const float ButtonSize = 84f;
+
+    // The size a button of this height draws its icon at.
+    private const int IconPixels = 56;
 
     public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
     {
@@ -33,7 +37,8 @@ public static class BoostersPanelBuilder
         grid.ConstraintCount = 1;
         panel.boostersContainer = grid;
 
-        Engine.Rendering.Sprite[] icons = [art.Knockback, art.Slowdown, art.Rainbow, art.Bomb];
+        Engine.Rendering.Sprite[] icons = new Engine.Rendering.Sprite[BoostersPanel.ButtonBoosters.Length];
+        for (var i = 0; i < icons.Length; i++) icons[i] = ItemCatalogue.Of(BoostersPanel.ButtonBoosters[i]).Icon(IconPixels);
         Color[] fills = [new(0.3f, 0.5f, 0.75f), new(0.45f, 0.4f, 0.7f), new(0.75f, 0.45f, 0.55f), new(0.8f, 0.42f, 0.22f)];
         for (var i = 0; i < icons.Length; i++)
         {
