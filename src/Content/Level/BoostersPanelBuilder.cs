@@ -18,6 +18,9 @@ public static class BoostersPanelBuilder
     // The size a button of this height draws its icon at.
     private const int IconPixels = 56;
 
+    // One quiet plate for all four, so each item's own colour tells them apart.
+    private static readonly Color ButtonFill = ScreenUi.Slate;
+
     public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
@@ -39,11 +42,10 @@ public static class BoostersPanelBuilder
 
         Engine.Rendering.Sprite[] icons = new Engine.Rendering.Sprite[BoostersPanel.ButtonBoosters.Length];
         for (var i = 0; i < icons.Length; i++) icons[i] = ItemCatalogue.Of(BoostersPanel.ButtonBoosters[i]).Icon(IconPixels);
-        Color[] fills = [new(0.3f, 0.5f, 0.75f), new(0.45f, 0.4f, 0.7f), new(0.75f, 0.45f, 0.55f), new(0.8f, 0.42f, 0.22f)];
         for (var i = 0; i < icons.Length; i++)
         {
             var button = ScreenUi.Button(container.Transform, BoostersPanel.ButtonBoosters[i].ToString(), new Vector2(0.5f), new Vector2(ButtonSize),
-                Vector2.Zero, fills[i], icons[i], null, null);
+                Vector2.Zero, ButtonFill, icons[i], null, null);
             // The count sits on a badge at the lower right; the badge hangs under the icon so the count draws over it.
             var icon = button.Transform.GetChild(0);
             var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(-2f, -3f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);
