@@ -1,6 +1,8 @@
 using System.Numerics;
 using MarbleGarden.Engine.Core;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Rendering;
+using MarbleGarden.Game.Chain;
 
 namespace MarbleGarden.Content.Art;
 
@@ -23,13 +25,13 @@ public sealed class GameArt
         Shadow = new Sprite(glow, new RectF(0, 0, 64, 64), 64f / 1.15f);
         MarkerRing = Sprite.Whole(ProceduralArt.Ring(64, 0.16f), 64f / 1.2f);
         _powerUpIcons = new Lazy<Sprite[]>(() =>
-        [
-            Sprite.Whole(IconArt.Laser(), 64f / 0.7f),
-            Sprite.Whole(IconArt.Pause(), 64f / 0.7f),
-            Sprite.Whole(IconArt.Back(), 64f / 0.7f),
-            Sprite.Whole(IconArt.Explode(), 64f / 0.7f),
-            Sprite.Whole(IconArt.Lighting(), 64f / 0.7f),
-        ]);
+        {
+            // Indexed by the kind itself, so the table's order and the pictures' cannot drift apart.
+            var icons = new Sprite[PowerUpKinds.Count];
+            foreach (var kind in PowerUpKinds.All)
+                icons[(int)kind.Kind] = Sprite.Whole(ItemCatalogue.Of(kind.Kind).Icon(64).Texture, 64f / 0.7f);
+            return icons;
+        });
         _colourSymbols = new Lazy<Sprite[]>(() =>
         {
             var symbols = SymbolArt.Create(64);
@@ -84,8 +86,8 @@ public sealed class GameArt
     public Sprite Shadow { get; }
     public Sprite MarkerRing { get; }
 
-    /// <summary>Icons in power-up order: laser, slow-down, knock-back, explosion, lightning.</summary>
-    public Sprite[] PowerUpIcons => _powerUpIcons.Value;
+    /// <summary>The mark a ball carrying <paramref name="kind"/> shows: the catalogue's icon, in world units.</summary>
+    public Sprite PowerUpIcon(PowerUp kind) => _powerUpIcons.Value[(int)kind];
 
     /// <summary>The colour-blind symbols in ball colour order.</summary>
     public Sprite[] ColourSymbols => _colourSymbols.Value;

@@ -1,11 +1,10 @@
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Garden;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Content.Garden;
 
-/// <summary>Pictures of the six care actions and of the boosters a removed plant can pay.</summary>
+/// <summary>Pictures of the six care actions.</summary>
 public static class ActionArt
 {
     public const int Size = 96;
@@ -100,45 +99,5 @@ public static class ActionArt
         PlantArt.Star(p, 78, 26, 8, new Color(1f, 0.9f, 0.35f));
         PlantArt.Star(p, 16, 34, 6, new Color(1f, 0.9f, 0.35f));
         PlantArt.Star(p, 80, 74, 5, new Color(1f, 0.9f, 0.35f));
-    }
-
-    public static Sprite PaintBooster(BoosterType type)
-    {
-        var p = new PixelCanvas(128, 128);
-        switch (type)
-        {
-            case BoosterType.Slow:
-                p.Circle(64, 64, 58, new Color(0.25f, 0.45f, 0.85f));
-                p.Circle(64, 64, 48, Color.White);
-                p.Line(64, 64, 64, 28, 10, new Color(0.2f, 0.25f, 0.35f));
-                p.Line(64, 64, 88, 72, 10, new Color(0.2f, 0.25f, 0.35f));
-                p.Circle(64, 64, 7, new Color(0.9f, 0.3f, 0.25f));
-                break;
-            case BoosterType.Backwards:
-                p.Circle(64, 64, 58, new Color(0.95f, 0.55f, 0.15f));
-                p.Polygon([new(24, 64), new(60, 32), new(60, 52), new(100, 52), new(100, 76), new(60, 76), new(60, 96)], Color.White);
-                break;
-            case BoosterType.RainbowBall:
-                var colours = new[]
-                {
-                    new Color(0.9f, 0.2f, 0.2f), new Color(0.95f, 0.6f, 0.15f), new Color(0.95f, 0.9f, 0.2f),
-                    new Color(0.3f, 0.8f, 0.3f), new Color(0.25f, 0.5f, 0.95f), new Color(0.6f, 0.3f, 0.85f),
-                };
-                for (var i = 0; i < colours.Length; i++) p.Circle(64, 64, 58 - i * 9, colours[i]);
-                p.Circle(48, 46, 12, new Color(1f, 1f, 1f, 0.6f));
-                break;
-            case BoosterType.Laser:
-                p.Circle(64, 64, 58, new Color(0.2f, 0.2f, 0.3f));
-                p.Line(24, 64, 104, 64, 16, new Color(1f, 0.3f, 0.3f));
-                p.Line(24, 64, 104, 64, 6, Color.White);
-                break;
-            default:
-                p.Circle(64, 72, 48, new Color(0.2f, 0.2f, 0.22f));
-                p.Circle(48, 58, 12, new Color(0.5f, 0.5f, 0.55f));
-                p.Line(84, 36, 100, 16, 10, new Color(0.7f, 0.55f, 0.35f));
-                PlantArt.Star(p, 104, 12, 10, new Color(1f, 0.7f, 0.2f));
-                break;
-        }
-        return p.ToSprite($"Booster{type}", 100f);
     }
 }

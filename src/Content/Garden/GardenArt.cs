@@ -29,8 +29,6 @@ public static class GardenArt
 
     public static Sprite Action(GardenPlantAction action) => Get($"action/{action}", () => ActionArt.Paint(action));
 
-    public static Sprite Booster(BoosterType type) => Get($"booster/{type}", () => ActionArt.PaintBooster(type));
-
     public static Sprite Sky => Get("sky", () => Sprite.Whole(ProceduralArt.VerticalGradient(8, 256, new Color(0.45f, 0.72f, 0.95f), new Color(0.85f, 0.93f, 0.9f)), 256f / 10f));
 
     public static Sprite Grass => Get("grass", PaintGrass);

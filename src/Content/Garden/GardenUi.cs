@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -182,7 +183,7 @@ public static class GardenUi
         foreach (var type in RewardBoosters)
         {
             dialog._boosters.Add(type);
-            dialog._boosterImages.Add(GardenArt.Booster(type));
+            dialog._boosterImages.Add(ItemCatalogue.Of(type).Icon(170));
         }
         dialog._rewardImage = rewardImage;
         dialog._applyReward = take;
@@ -203,7 +204,7 @@ public static class GardenUi
         var pictures = new[]
         {
             GardenArt.AddMarker, GardenArt.Plant(GardenItemModel.Flower_chamomile, 3),
-            GardenArt.Action(GardenPlantAction.WaterThePlant), GardenArt.Booster(BoosterType.RainbowBall),
+            GardenArt.Action(GardenPlantAction.WaterThePlant), ItemCatalogue.RainbowBall.Icon(180),
         };
         for (var i = 0; i < pictures.Length; i++)
         {

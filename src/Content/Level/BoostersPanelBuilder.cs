@@ -2,6 +2,7 @@ using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Content.Menu;
 
 namespace MarbleGarden.Content.Level;
@@ -13,6 +14,12 @@ namespace MarbleGarden.Content.Level;
 public static class BoostersPanelBuilder
 {
     public const float ButtonSize = 84f;
+
+    // The size a button of this height draws its icon at.
+    private const int IconPixels = 56;
+
+    // One quiet plate for all four, so each item's own colour tells them apart.
+    private static readonly Color ButtonFill = ScreenUi.Slate;
 
     public static BoostersPanel Build(Transform canvas, CanvasGameplay screen)
     {
@@ -33,12 +40,12 @@ public static class BoostersPanelBuilder
         grid.ConstraintCount = 1;
         panel.boostersContainer = grid;
 
-        Engine.Rendering.Sprite[] icons = [art.Knockback, art.Slowdown, art.Rainbow, art.Bomb];
-        Color[] fills = [new(0.3f, 0.5f, 0.75f), new(0.45f, 0.4f, 0.7f), new(0.75f, 0.45f, 0.55f), new(0.8f, 0.42f, 0.22f)];
+        Engine.Rendering.Sprite[] icons = new Engine.Rendering.Sprite[BoostersPanel.ButtonBoosters.Length];
+        for (var i = 0; i < icons.Length; i++) icons[i] = ItemCatalogue.Of(BoostersPanel.ButtonBoosters[i]).Icon(IconPixels);
         for (var i = 0; i < icons.Length; i++)
         {
             var button = ScreenUi.Button(container.Transform, BoostersPanel.ButtonBoosters[i].ToString(), new Vector2(0.5f), new Vector2(ButtonSize),
-                Vector2.Zero, fills[i], icons[i], null, null);
+                Vector2.Zero, ButtonFill, icons[i], null, null);
             // The count sits on a badge at the lower right; the badge hangs under the icon so the count draws over it.
             var icon = button.Transform.GetChild(LevelChildren.BoosterButton.Icon);
             var badge = ScreenUi.Box(icon, "Badge", new Vector2(1f, 0f), new Vector2(40f, 30f), new Vector2(-2f, -3f), ScreenUi.Dark, ScreenUi.PanelBorder, 14);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Garden;
@@ -14,7 +15,7 @@ public static class GuideBuilder
         var art = ScreenArt.Instance;
         var panel = ScreenUi.Dialog(canvas, "Guide", new Vector2(720f, 460f), null, out var root).Transform;
         var guide = root.AddComponent<MyGuide>();
-        Engine.Rendering.Sprite[] pictures = [art.Play, art.Star, art.Bomb, art.Check];
+        Engine.Rendering.Sprite[] pictures = [art.Play, art.Star, ItemCatalogue.ExplodePowerUp.Icon(96), art.Check];
         for (var i = 1; i <= 4; i++)
         {
             var n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Level;
@@ -95,14 +96,14 @@ public static class LevelDialogsBuilder
 
         var reward = ScreenUi.Node(p, "Reward", Top, new Vector2(480f, 56f), new Vector2(0f, -432f));
         ScreenUi.Label(reward.Transform, "Label", T("Level/Reward"), 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(150f, 50f), new Vector2(75f, 0f));
-        ScreenUi.Picture(reward.Transform, "Coin", art.Coin, new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(172f, 0f));
+        ScreenUi.Picture(reward.Transform, "Coin", ItemCatalogue.Coin.Icon(44), new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(172f, 0f));
         screen.winCoins = ScreenUi.Label(reward.Transform, "Coins", "+10", 30f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(80f, 50f),
             new Vector2(240f, 0f), Color.White);
         var boosts = ScreenUi.Node(reward.Transform, "Boosters", new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-100f, 0f));
-        Engine.Rendering.Sprite[] icons = [art.Slowdown, art.Knockback, art.Rainbow];
-        for (var i = 0; i < icons.Length; i++)
+        CatalogueItem[] won = [ItemCatalogue.Slow, ItemCatalogue.Backwards, ItemCatalogue.RainbowBall];
+        for (var i = 0; i < won.Length; i++)
         {
-            ScreenUi.Picture(boosts.Transform, "Booster" + i, icons[i], new Vector2(0f, 0.5f), new Vector2(40f), new Vector2(i * 68f + 20f, 0f));
+            ScreenUi.Picture(boosts.Transform, "Booster" + i, won[i].Icon(40), new Vector2(0f, 0.5f), new Vector2(40f), new Vector2(i * 68f + 20f, 0f));
             ScreenUi.Label(boosts.Transform, "Plus" + i, "+1", 22f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(i * 68f + 53f, -10f), Color.White);
         }
         screen.winBoostsCntnr = boosts.Transform;
@@ -136,7 +137,7 @@ public static class LevelDialogsBuilder
     {
         var art = ScreenArt.Instance;
         var p = ScreenUi.Dialog(canvas, "SecondChance", new Vector2(560f, 400f), T("Level/SecondChanceTitle"), out var root).Transform;
-        ScreenUi.Picture(p, "Icon", art.Knockback, Top, new Vector2(72f), new Vector2(0f, -128f));
+        ScreenUi.Picture(p, "Icon", ItemCatalogue.Backwards.Icon(72), Top, new Vector2(72f), new Vector2(0f, -128f));
         ScreenUi.Message(p, "Text", T("Level/SecondChanceText"), 30f, Top, new Vector2(480f, 90f), new Vector2(0f, -215f));
         ScreenUi.Button(p, "No", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), ScreenUi.Slate, null, T("Level/NoThanks"), () => screen.AdsGameoverButton(false));
         ScreenUi.Button(p, "Yes", Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), ScreenUi.Orange, art.Video, T("Level/Watch"), () => screen.AdsGameoverButton(true));

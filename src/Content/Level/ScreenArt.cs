@@ -8,7 +8,7 @@ namespace MarbleGarden.Content.Level;
 
 /// <summary>
 /// The pictures of the in-level screen, made once per run: panels and buttons at the sizes the layout uses, and
-/// white icons (tinted by their images) for the HUD, the dialogs and the boosters.
+/// white icons (tinted by their images) for the HUD and the dialogs. Items (coins, boosters) come from the item catalogue.
 /// </summary>
 public sealed class ScreenArt
 {
@@ -72,7 +72,6 @@ public sealed class ScreenArt
             return body || lens;
         });
         Star = Icon("IconStar", p => IconShapes.InPolygon(p, StarPoints(0.8f, 0.36f)), new Color(1f, 0.84f, 0.2f));
-        Coin = MakeCoin();
         Question = Icon("IconQuestion", p =>
         {
             var r = Vector2.Distance(p, new Vector2(0f, 0.25f));
@@ -81,10 +80,6 @@ public sealed class ScreenArt
             var dot = Vector2.Distance(p, new Vector2(0f, -0.58f)) < 0.12f;
             return hook || stem || dot;
         });
-        Rainbow = MakeRainbowBall();
-        Bomb = Sprite.Whole(IconArt.Explode());
-        Knockback = Sprite.Whole(IconArt.Back());
-        Slowdown = Sprite.Whole(IconArt.Pause());
         Check = Icon("IconCheck", p =>
             IconShapes.SegmentDistance(p, new Vector2(-0.5f, 0f), new Vector2(-0.12f, -0.4f)) < 0.13f
             || IconShapes.SegmentDistance(p, new Vector2(-0.12f, -0.4f), new Vector2(0.55f, 0.45f)) < 0.13f);
@@ -103,12 +98,7 @@ public sealed class ScreenArt
     public Sprite Cross { get; }
     public Sprite Video { get; }
     public Sprite Star { get; }
-    public Sprite Coin { get; }
     public Sprite Question { get; }
-    public Sprite Rainbow { get; }
-    public Sprite Bomb { get; }
-    public Sprite Knockback { get; }
-    public Sprite Slowdown { get; }
     public Sprite Check { get; }
     public Sprite White { get; }
 
@@ -190,27 +180,5 @@ public sealed class ScreenArt
         Color[] marbles = [BallColors.Blue, BallColors.Yellow, BallColors.Red];
         for (var i = 0; i < marbles.Length; i++) c.Ball(62f + i * 50f, 40f, 25f, marbles[i]);
         return c.ToSprite("LostMarbles");
-    }
-
-    private static Sprite MakeCoin()
-    {
-        var canvas = new PixelCanvas(IconSize, IconSize);
-        IconShapes.Fill(canvas, p => p.Length() < 0.9f, new Color(0.75f, 0.5f, 0.08f));
-        IconShapes.Fill(canvas, p => p.Length() < 0.74f, new Color(1f, 0.8f, 0.22f));
-        IconShapes.Fill(canvas, p => MathF.Abs(p.X) < 0.1f && MathF.Abs(p.Y) < 0.42f, new Color(0.85f, 0.6f, 0.1f));
-        return canvas.ToSprite("IconCoin");
-    }
-
-    private static Sprite MakeRainbowBall()
-    {
-        var canvas = new PixelCanvas(IconSize, IconSize);
-        Color[] bands = [new(0.95f, 0.25f, 0.25f), new(0.98f, 0.65f, 0.2f), new(0.98f, 0.92f, 0.3f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.55f, 0.95f), new(0.65f, 0.35f, 0.9f)];
-        for (var i = 0; i < bands.Length; i++)
-        {
-            var k = i;
-            IconShapes.Fill(canvas, p => p.Length() < 0.82f && MathF.Atan2(p.Y, p.X) + MathF.PI >= k * MathF.PI / 3f && MathF.Atan2(p.Y, p.X) + MathF.PI < (k + 1) * MathF.PI / 3f + 0.02f, bands[k]);
-        }
-        IconShapes.Fill(canvas, p => Vector2.Distance(p, new Vector2(-0.28f, 0.3f)) < 0.2f, new Color(1f, 1f, 1f, 0.7f));
-        return canvas.ToSprite("IconRainbow");
     }
 }

@@ -112,19 +112,6 @@ public static class MenuArt
             return c.ToSprite(name);
         });
 
-    public static Sprite Coin(int size = 48) =>
-        Get(Key("coin", size), () =>
-        {
-            var c = new PixelCanvas(size, size);
-            var m = size * 0.5f;
-            c.Circle(m, m, m - 1, new Color(0.72f, 0.48f, 0.08f));
-            c.Circle(m, m, m - size * 0.09f, new Color(1f, 0.80f, 0.22f));
-            c.Ring(m, m, m - size * 0.17f, size * 0.05f, new Color(0.85f, 0.58f, 0.10f));
-            c.Star(m, m + size * 0.02f, size * 0.22f, size * 0.10f, 5, new Color(0.85f, 0.58f, 0.10f));
-            c.Ellipse(m - size * 0.14f, m - size * 0.18f, size * 0.13f, size * 0.07f, new Color(1f, 1f, 1f, 0.45f));
-            return c.ToSprite("Coin");
-        });
-
     public static Sprite Lock(int size = 64) =>
         Get(Key("lock", size), () =>
         {

@@ -1,11 +1,10 @@
 using System.Numerics;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Content.Menu;
 
-/// <summary>Symbols painted on the menu's round buttons and the shop's items.</summary>
+/// <summary>Symbols painted on the menu's round buttons; the shop's items take theirs from the item catalogue.</summary>
 public static class MenuIcons
 {
     private static readonly Color White = new(1f, 1f, 0.97f);
@@ -34,17 +33,6 @@ public static class MenuIcons
             c.Line(x - r * 1.3f, y - r * 1.3f, x + r * 1.3f, y + r * 1.3f, r * 0.36f, new Color(0.45f, 0.05f, 0.05f));
             c.Line(x - r * 1.3f, y - r * 1.3f, x + r * 1.3f, y + r * 1.3f, r * 0.24f, new Color(0.95f, 0.2f, 0.2f));
         });
-
-    /// <summary>The picture of a booster kind (coins for None).</summary>
-    public static Sprite Booster(BoosterType type, int size) => type switch
-    {
-        BoosterType.Slow => MenuArt.RoundIcon("b-slow", size, new Color(0.25f, 0.60f, 0.90f), Hourglass),
-        BoosterType.Backwards => MenuArt.RoundIcon("b-back", size, new Color(0.35f, 0.70f, 0.35f), BackArrow),
-        BoosterType.RainbowBall => MenuArt.RoundIcon("b-rainbow", size, new Color(0.95f, 0.95f, 0.98f), RainbowBall),
-        BoosterType.Explosion => MenuArt.RoundIcon("b-bomb", size, new Color(0.95f, 0.55f, 0.15f), Bomb),
-        BoosterType.Laser => MenuArt.RoundIcon("b-laser", size, new Color(0.85f, 0.25f, 0.35f), Laser),
-        _ => MenuArt.Coin(size),
-    };
 
     private static void Gear(PixelCanvas c, float x, float y, float r)
     {
@@ -166,57 +154,5 @@ public static class MenuIcons
     {
         Span<Vector2> pts = [new(x - r * 0.55f, y - r * 0.8f), new(x + r * 0.85f, y), new(x - r * 0.55f, y + r * 0.8f)];
         c.Polygon(pts, White);
-    }
-
-    private static void Hourglass(PixelCanvas c, float x, float y, float r)
-    {
-        Span<Vector2> glass = [new(x - r * 0.7f, y - r), new(x + r * 0.7f, y - r), new(x + r * 0.1f, y), new(x + r * 0.7f, y + r),
-            new(x - r * 0.7f, y + r), new(x - r * 0.1f, y)];
-        c.Polygon(glass, White);
-        Span<Vector2> sand = [new(x - r * 0.45f, y + r * 0.85f), new(x + r * 0.45f, y + r * 0.85f), new(x, y + r * 0.35f)];
-        c.Polygon(sand, MenuArt.Sun);
-        c.RoundRect(x - r * 0.9f, y - r * 1.15f, r * 1.8f, r * 0.22f, 2, new Color(0.55f, 0.36f, 0.2f));
-        c.RoundRect(x - r * 0.9f, y + r * 0.93f, r * 1.8f, r * 0.22f, 2, new Color(0.55f, 0.36f, 0.2f));
-    }
-
-    private static void BackArrow(PixelCanvas c, float x, float y, float r)
-    {
-        for (var i = 0; i <= 12; i++)
-        {
-            var a = MathF.PI * (0.15f + i / 12f * 1.2f);
-            var b = MathF.PI * (0.15f + (i + 1) / 12f * 1.2f);
-            if (i < 12) c.Line(x + MathF.Cos(a) * r * 0.75f, y + MathF.Sin(a) * r * 0.75f, x + MathF.Cos(b) * r * 0.75f, y + MathF.Sin(b) * r * 0.75f, r * 0.3f, White);
-        }
-        var tipA = MathF.PI * 1.35f;
-        var tx = x + MathF.Cos(tipA) * r * 0.75f;
-        var ty = y + MathF.Sin(tipA) * r * 0.75f;
-        Span<Vector2> head = [new(tx + r * 0.55f, ty - r * 0.05f), new(tx - r * 0.2f, ty - r * 0.5f), new(tx - r * 0.15f, ty + r * 0.45f)];
-        c.Polygon(head, White);
-    }
-
-    private static void RainbowBall(PixelCanvas c, float x, float y, float r)
-    {
-        for (var i = 0; i < MenuArt.Marbles.Length; i++)
-        {
-            var a0 = i * MathF.Tau / MenuArt.Marbles.Length;
-            var a1 = a0 + MathF.Tau / MenuArt.Marbles.Length;
-            Span<Vector2> wedge = [new(x, y), new(x + MathF.Cos(a0) * r * 1.2f, y + MathF.Sin(a0) * r * 1.2f), new(x + MathF.Cos((a0 + a1) / 2) * r * 1.25f, y + MathF.Sin((a0 + a1) / 2) * r * 1.25f), new(x + MathF.Cos(a1) * r * 1.2f, y + MathF.Sin(a1) * r * 1.2f)];
-            c.Polygon(wedge, MenuArt.Marbles[i]);
-        }
-        c.Ellipse(x - r * 0.35f, y - r * 0.45f, r * 0.4f, r * 0.25f, new Color(1f, 1f, 1f, 0.6f));
-    }
-
-    private static void Bomb(PixelCanvas c, float x, float y, float r)
-    {
-        c.Ball(x - r * 0.1f, y + r * 0.2f, r * 0.95f, new Color(0.22f, 0.22f, 0.26f));
-        c.RoundRect(x + r * 0.25f, y - r * 0.95f, r * 0.5f, r * 0.4f, 2, new Color(0.4f, 0.4f, 0.45f));
-        c.Line(x + r * 0.5f, y - r * 0.95f, x + r * 0.9f, y - r * 1.3f, r * 0.12f, new Color(0.55f, 0.36f, 0.2f));
-        c.Star(x + r * 0.95f, y - r * 1.35f, r * 0.35f, r * 0.15f, 6, new Color(1f, 0.9f, 0.3f));
-    }
-
-    private static void Laser(PixelCanvas c, float x, float y, float r)
-    {
-        c.Line(x - r, y + r, x + r, y - r, r * 0.35f, new Color(1f, 0.9f, 0.9f));
-        c.Line(x - r, y + r, x + r, y - r, r * 0.15f, White);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Content.Rewards;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
@@ -101,7 +102,7 @@ public static class MenuSceneBuilder
         // Balance, with a shortcut to the shop.
         var balance = Node(main, "Balance", TopRight, new Vector2(240f, 62f), new Vector2(-150f, -54f));
         Picture(balance, MenuArt.Panel(240, 62, new Color(0.25f, 0.16f, 0.08f, 0.85f), Gold, 30f, 3f), raycast: false);
-        Picture(balance.Transform, "Coin", MenuArt.Coin(48), new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f));
+        Picture(balance.Transform, "Coin", ItemCatalogue.Coin.Icon(48), new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f));
         menu.coinsText = Label(balance.Transform, "Coins", "0", 32f, Gold, Center, new Vector2(120f, 48f), new Vector2(4f, 0f));
         var more = MenuUi.Button(balance.Transform, "AddCoins", MenuIcons.AddCoins(48), new Vector2(1f, 0.5f), new Vector2(48f, 48f), new Vector2(-30f, 0f));
         more.OnClick.AddListener(menu.OpenShop);

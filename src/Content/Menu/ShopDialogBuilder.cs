@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.UI;
@@ -37,7 +38,7 @@ public static class ShopDialogBuilder
         // Balance, top right of the panel.
         var balance = Picture(panel.Transform, "Balance", MenuArt.Panel(170, 50, new Color(0.3f, 0.2f, 0.1f, 0.85f), Gold, 25f, 3f),
             TopRight, new Vector2(170f, 50f), new Vector2(-190f, -50f));
-        Picture(balance.Transform, "Coin", MenuArt.Coin(40), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(28f, 0f));
+        Picture(balance.Transform, "Coin", ItemCatalogue.Coin.Icon(40), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(28f, 0f));
         var coinsText = Label(balance.Transform, "Coins", "0", 28f, Gold, Center, new Vector2(110f, 40f), new Vector2(18f, 0f));
 
         var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-12f, -12f));
@@ -85,7 +86,7 @@ public static class ShopDialogBuilder
             Caption(item.Transform, ok ? PackCaption(p) : "?");
             var plate = MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f));
             var buy = MenuUi.Button(item.Transform, "Buy", plate, Bottom, new Vector2(150f, 52f), new Vector2(0f, 34f));
-            Picture(buy.Transform, "Coin", MenuArt.Coin(32), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(30f, 2f));
+            Picture(buy.Transform, "Coin", ItemCatalogue.Coin.Icon(32), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(30f, 2f));
             var price = Label(buy.Transform, "Price", ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(90f, 44f), new Vector2(16f, 2f));
             buy.OnClick.AddListener(() => shop.AdsPowerupsBoosterByCoins(text));
             if (ok)
@@ -137,13 +138,13 @@ public static class ShopDialogBuilder
     }
 
     private static Image PackIcon(Transform item, BoosterType type) =>
-        Picture(item, "Icon", MenuIcons.Booster(type, 84), Top, new Vector2(84f, 84f), new Vector2(0f, -54f));
+        Picture(item, "Icon", ItemCatalogue.Of(type).Icon(84), Top, new Vector2(84f, 84f), new Vector2(0f, -54f));
 
     private static void FreeBoostersIcons(Transform item)
     {
-        Picture(item, "Slow", MenuIcons.Booster(BoosterType.Slow, 60), Top, new Vector2(60f, 60f), new Vector2(-46f, -60f));
-        Picture(item, "Backwards", MenuIcons.Booster(BoosterType.Backwards, 60), Top, new Vector2(60f, 60f), new Vector2(0f, -46f));
-        Picture(item, "Rainbow", MenuIcons.Booster(BoosterType.RainbowBall, 60), Top, new Vector2(60f, 60f), new Vector2(46f, -60f));
+        Picture(item, "Slow", ItemCatalogue.Slow.Icon(60), Top, new Vector2(60f, 60f), new Vector2(-46f, -60f));
+        Picture(item, "Backwards", ItemCatalogue.Backwards.Icon(60), Top, new Vector2(60f, 60f), new Vector2(0f, -46f));
+        Picture(item, "Rainbow", ItemCatalogue.RainbowBall.Icon(60), Top, new Vector2(60f, 60f), new Vector2(46f, -60f));
     }
 
     private static void Caption(Transform item, string text) =>
@@ -159,5 +160,5 @@ public static class ShopDialogBuilder
     }
 
     private static string PackCaption(BoosterPack p) =>
-        p.Count.ToString(CultureInfo.InvariantCulture) + " × " + Localization.Get(BoosterNames.Phrase(p.Type));
+        p.Count.ToString(CultureInfo.InvariantCulture) + " × " + ItemCatalogue.Of(p.Type).Name;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
@@ -16,6 +17,8 @@ public static class CalendarDialogBuilder
     public const string RootName = "DailyRewards";
     public const int CanvasOrder = 40;
     public static readonly Vector2 CardSize = new(180f, 200f);
+    // A prize's picture shows on its card (84 across) and in the prize window (150): painted at twice the card's.
+    private const int PrizeIconPixels = 168;
     private const float CardSpacing = 16f;
     private const float GridPadding = 12f;
     private static readonly float GridWidth = 4 * CardSize.X + 3 * CardSpacing + 2 * GridPadding;
@@ -54,7 +57,10 @@ public static class CalendarDialogBuilder
         var rewards = root.AddComponent<DailyRewards>();
         rewards.keepOpen = CalendarSettings.KeepOpen;
         foreach (var p in CalendarSettings.Prizes)
-            rewards.rewards.Add(new Reward { unit = p.Unit, reward = p.Amount, sprite = RewardArt.Booster(p.Icon), title = Localization.Get(p.NamePhrase), countedTitle = RewardPhrases.Counted(p.NamePhrase) });
+        {
+            var item = ItemCatalogue.Of(p.Booster);
+            rewards.rewards.Add(new Reward { unit = p.Unit, reward = p.Amount, sprite = item.Icon(PrizeIconPixels), title = item.Name, countedTitle = item.CountedPhrase });
+        }
 
         var ui = root.AddComponent<DailyRewardsInterface>();
         ui.canvas = canvas;

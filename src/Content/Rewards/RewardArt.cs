@@ -1,17 +1,15 @@
 using System.Collections.Concurrent;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
-using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Content.Rewards;
 
 /// <summary>
-/// Pictures of the wheel and the calendar, painted by code once and shared: the wheel face, its pointer, the coin,
-/// the four booster icons, the tick of a claimed day and the panels. Edges are smoothed by 3×3 samples a pixel.
+/// Pictures of the wheel and the calendar, painted by code once and shared: the wheel face, its pointer, the tick
+/// of a claimed day and the panels (the prizes' icons are the item catalogue's). Edges are smoothed by 3×3 samples a pixel.
 /// </summary>
 public static class RewardArt
 {
-    public const int IconSize = 128;
     public const int WheelSize = 512;
 
     private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -28,18 +26,7 @@ public static class RewardArt
         Cached("wheel:" + string.Join(",", colors), () => PaintWheel(colors));
 
     public static Sprite Pointer => Cached("pointer", PaintPointer);
-    public static Sprite Coin => Cached("coin", () => Paint("Coin", IconSize, CoinPixel));
     public static Sprite Tick => Cached("tick", () => Paint("Tick", 64, TickPixel));
-
-    /// <summary>The icon of a booster kind; coins for <see cref="BoosterType.None"/>.</summary>
-    public static Sprite Booster(BoosterType type) => type switch
-    {
-        BoosterType.Slow => Cached("slow", () => Paint("Slow", IconSize, SlowPixel)),
-        BoosterType.Backwards => Cached("backwards", () => Paint("Backwards", IconSize, BackwardsPixel)),
-        BoosterType.RainbowBall => Cached("rainbow", () => Paint("Rainbow", IconSize, RainbowPixel)),
-        BoosterType.Explosion => Cached("explosion", () => Paint("Explosion", IconSize, ExplosionPixel)),
-        _ => Coin,
-    };
 
     /// <summary>A rounded panel of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public static Sprite Panel(int width, int height, Color fill, Color edge, float radius = 24f, float border = 4f) =>
@@ -137,74 +124,6 @@ public static class RewardArt
         return tex;
     }
 
-    private static Color CoinPixel(float x, float y)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > 0.96f) return Color.Clear;
-        if (r > 0.84f) return Shade(new Color(0.85f, 0.58f, 0.10f), 0.9f + 0.2f * y);
-        if (r > 0.78f) return new Color(1f, 0.92f, 0.55f);
-        var body = Shade(Gold, 0.92f + 0.2f * (y - x) * 0.5f);
-        // A star stamped in the middle.
-        return InStar(x, y, 5, 0.5f, 0.22f) ? Shade(Gold, 1.15f) : body;
-    }
-
-    private static Color SlowPixel(float x, float y)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > 0.96f) return Color.Clear;
-        if (r > 0.84f) return new Color(0.16f, 0.35f, 0.70f);
-        var face = Shade(new Color(0.55f, 0.78f, 1f), 0.9f + 0.15f * y);
-        // Clock hands: one to twelve, one to four.
-        if (Segment(x, y, 0f, 0f, 0f, 0.6f) < 0.07f) return new Color(0.10f, 0.18f, 0.40f);
-        if (Segment(x, y, 0f, 0f, 0.42f, -0.24f) < 0.07f) return new Color(0.10f, 0.18f, 0.40f);
-        if (r < 0.1f) return new Color(0.10f, 0.18f, 0.40f);
-        // Hour marks.
-        var angle = MathF.Atan2(y, x);
-        var nearest = MathF.Round(angle / (MathF.PI / 6f)) * (MathF.PI / 6f);
-        if (r > 0.66f && r < 0.78f && MathF.Abs(angle - nearest) * r < 0.04f) return new Color(0.10f, 0.18f, 0.40f);
-        return face;
-    }
-
-    private static Color BackwardsPixel(float x, float y)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > 0.96f) return Color.Clear;
-        if (r > 0.84f) return new Color(0.42f, 0.20f, 0.62f);
-        var face = Shade(new Color(0.74f, 0.52f, 0.95f), 0.9f + 0.15f * y);
-        // A ring arrow turning counter-clockwise, open at the top right, with its head there.
-        var angle = MathF.Atan2(y, x);
-        var onArc = MathF.Abs(r - 0.5f) < 0.09f && !(angle > 0.2f && angle < 1.3f);
-        if (onArc) return Color.White;
-        if (InTriangle(x, y, 0.26f, 0.42f, 0.74f, 0.42f, 0.50f, 0.05f)) return Color.White;
-        return face;
-    }
-
-    private static Color RainbowPixel(float x, float y)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > 0.94f) return Color.Clear;
-        var band = (int)MathF.Floor((x + y + 2f) / 0.34f) % 6;
-        Color[] hues =
-        [
-            new(0.92f, 0.22f, 0.22f), new(0.98f, 0.60f, 0.15f), new(0.98f, 0.90f, 0.25f),
-            new(0.30f, 0.78f, 0.35f), new(0.25f, 0.50f, 0.92f), new(0.60f, 0.32f, 0.85f),
-        ];
-        return Lit(hues[band], x, y, r);
-    }
-
-    private static Color ExplosionPixel(float x, float y)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > 0.98f) return Color.Clear;
-        if (InStar(x, y, 10, 0.96f, 0.55f))
-        {
-            if (r < 0.34f) return new Color(1f, 0.97f, 0.70f);
-            if (InStar(x, y, 10, 0.70f, 0.40f)) return new Color(1f, 0.78f, 0.20f);
-            return new Color(0.92f, 0.30f, 0.12f);
-        }
-        return Color.Clear;
-    }
-
     private static Color TickPixel(float x, float y)
     {
         var r = MathF.Sqrt(x * x + y * y);
@@ -218,15 +137,6 @@ public static class RewardArt
     private static Color Shade(Color c, float f) =>
         new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
-    private static Color Lit(Color c, float x, float y, float r)
-    {
-        var z = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
-        var diffuse = Math.Clamp(-0.45f * x + 0.55f * y + 0.7f * z, 0f, 1f);
-        var lit = Shade(c, 0.45f + 0.6f * diffuse);
-        var highlight = MathF.Pow(diffuse, 24f) * 0.6f;
-        return Color.Lerp(lit, Color.White, highlight);
-    }
-
     private static float Segment(float x, float y, float ax, float ay, float bx, float by)
     {
         var dx = bx - ax;
@@ -235,26 +145,5 @@ public static class RewardArt
         var ex = x - (ax + t * dx);
         var ey = y - (ay + t * dy);
         return MathF.Sqrt(ex * ex + ey * ey);
-    }
-
-    private static bool InTriangle(float x, float y, float ax, float ay, float bx, float by, float cx, float cy)
-    {
-        var d1 = (x - bx) * (ay - by) - (ax - bx) * (y - by);
-        var d2 = (x - cx) * (by - cy) - (bx - cx) * (y - cy);
-        var d3 = (x - ax) * (cy - ay) - (cx - ax) * (y - ay);
-        var neg = d1 < 0 || d2 < 0 || d3 < 0;
-        var pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
-    }
-
-    private static bool InStar(float x, float y, int points, float outer, float inner)
-    {
-        var r = MathF.Sqrt(x * x + y * y);
-        var step = MathF.PI / points;
-        // Measured from the top and shifted half a step, so one point stands straight up.
-        var angle = MathF.Atan2(x, y) + step;
-        var k = MathF.Abs(((angle % (2f * step)) + 2f * step) % (2f * step) - step) / step;
-        // k is 0 at a point of the star and 1 halfway between points.
-        return r <= outer + (inner - outer) * k;
     }
 }

@@ -1,15 +1,11 @@
 namespace MarbleGarden.Content.Rewards;
 
-/// <summary>Phrase names of the wheel and the calendar (texts in Localisation/Phrases/rewards.json).</summary>
+/// <summary>Phrase names of the wheel and the calendar (texts in Localisation/Phrases/rewards.json); the prizes' names are the item catalogue's.</summary>
 public static class RewardPhrases
 {
     public const string WheelTitle = "Wheel/Title";
     public const string WheelSpin = "Wheel/Spin";
     public const string WheelOk = "Common/Ok";
-    public const string Slow = "Rewards/Slow";
-    public const string Backwards = "Rewards/Backwards";
-    public const string RainbowBall = "Rewards/RainbowBall";
-    public const string Explosion = "Rewards/Explosion";
     public const string DailyTitle = "Daily/Title";
     public const string DailyClaim = "Daily/Claim";
     public const string DailyClose = "Common/Close";
@@ -20,9 +16,5 @@ public static class RewardPhrases
     public const string DebugReload = "Daily/Debug/Reload";
     public const string WheelOpen = "Wheel/Open";
     public const string Showcase = "Rewards/Showcase";
-    public const string Balance = "Rewards/Balance";
     public const string WheelLocked = "Rewards/WheelLocked";
-
-    /// <summary>The counted phrase of a prize kind: "Rewards/RainbowBall" → "Rewards/RainbowBall/Counted".</summary>
-    public static string Counted(string namePhrase) => namePhrase + "/Counted";
 }

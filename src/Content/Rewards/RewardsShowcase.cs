@@ -1,4 +1,5 @@
 using System.Globalization;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.UI;
@@ -60,11 +61,11 @@ public sealed class RewardsShowcase : Component, IMenuController, IMenuShop
         if (balance != null)
         {
             balance.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}    {2} {3} · {4} {5} · {6} {7} · {8} {9}",
-                Localization.Get(RewardPhrases.Balance), session.MyCoins,
-                Localization.Get(RewardPhrases.Slow), b.BoosterSlow,
-                Localization.Get(RewardPhrases.Backwards), b.BoosterBackwards,
-                Localization.Get(RewardPhrases.RainbowBall), b.BoosterRainbowBall,
-                Localization.Get(RewardPhrases.Explosion), b.BoosterExplosionBall);
+                ItemCatalogue.Coin.Name, session.MyCoins,
+                ItemCatalogue.Slow.Name, b.BoosterSlow,
+                ItemCatalogue.Backwards.Name, b.BoosterBackwards,
+                ItemCatalogue.RainbowBall.Name, b.BoosterRainbowBall,
+                ItemCatalogue.Explosion.Name, b.BoosterExplosionBall);
         }
         var open = session.LastLevelCompleted >= WheelFromLevel;
         if (fortuneButton != null) fortuneButton.Interactable = open;

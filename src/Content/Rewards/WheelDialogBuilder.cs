@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Content.Items;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.UI;
@@ -21,6 +22,8 @@ public static class WheelDialogBuilder
     public const float WheelDiameter = 460f;
     public const float SectorRadius = 164f;
     public const float SectorSize = 78f;
+    // Twice the sector: the prize window shows a copy of the sector at twice its size, and the wheel turns it.
+    private const int SectorIconPixels = 156;
 
     /// <summary>Builds both windows under <paramref name="canvas"/> (a canvas root covering the screen).</summary>
     public static WheelDialog Build(Transform canvas)
@@ -70,7 +73,7 @@ public static class WheelDialogBuilder
         RewardUi.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, new Vector2(150f, 60f), new Vector2(-100f, 0f));
         var price = RewardUi.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, new Vector2(180f, 60f), new Vector2(70f, 0f),
             color: RewardArt.Gold);
-        var coin = RewardUi.Picture(buy.Transform, "Coin", RewardArt.Coin, new Vector2(44f, 44f), new Vector2(150f, 0f));
+        var coin = RewardUi.Picture(buy.Transform, "Coin", ItemCatalogue.Coin.Icon(44), new Vector2(44f, 44f), new Vector2(150f, 0f));
 
         var close = RewardUi.CloseCross(panel.Transform);
 
@@ -107,7 +110,7 @@ public static class WheelDialogBuilder
             var radians = (90f + degrees) * MathF.PI / 180f;
             var position = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * SectorRadius;
             var icon = RewardUi.Picture(wheel.Transform, "Sector " + (i + 1).ToString(CultureInfo.InvariantCulture),
-                RewardArt.Booster(def.Type), new Vector2(SectorSize, SectorSize), position);
+                ItemCatalogue.Of(def.Type).Icon(SectorIconPixels), new Vector2(SectorSize, SectorSize), position);
             icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
             var amount = def.Type == BoosterType.None
                 ? def.Count.ToString(CultureInfo.InvariantCulture)
@@ -119,7 +122,7 @@ public static class WheelDialogBuilder
             var sector = icon.GameObject.AddComponent<RewardWheel>();
             sector.type = def.Type;
             sector.count = def.Count;
-            sector.description = def.Type == BoosterType.None ? Localization.Get(RewardIcon.COINS) : Localization.Get(def.NamePhrase);
+            sector.description = ItemCatalogue.Of(def.Type).Name;
             sectors.Add(sector);
         }
         return wheel;
@@ -152,8 +155,8 @@ public static class WheelDialogBuilder
         icon.iconHolder = holder.Transform;
         icon.text = title;
         icon.rewardName = name;
-        icon.sprites.Add(RewardArt.Coin);
-        icon.sprites.Add(RewardArt.Booster(BoosterType.RainbowBall));
+        icon.sprites.Add(ItemCatalogue.Coin.Icon(SectorIconPixels));
+        icon.sprites.Add(ItemCatalogue.RainbowBall.Icon(SectorIconPixels));
         ok.OnClick.AddListener(icon.CloseModal);
         return icon;
     }

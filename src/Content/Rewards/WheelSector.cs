@@ -3,5 +3,5 @@ using MarbleGarden.Game.Progress;
 
 namespace MarbleGarden.Content.Rewards;
 
-/// <summary>One sector of the wheel as authored: its prize, its colour, and the phrase naming a booster prize.</summary>
-public sealed record WheelSector(BoosterType Type, int Count, Color Color, string NamePhrase = "");
+/// <summary>One sector of the wheel as authored: its prize (coins for <see cref="BoosterType.None"/>) and its colour.</summary>
+public sealed record WheelSector(BoosterType Type, int Count, Color Color);

@@ -16,13 +16,13 @@ public static class WheelSettings
     public static readonly IReadOnlyList<WheelSector> Sectors =
     [
         new(BoosterType.None, 100, new Color(0.98f, 0.78f, 0.22f)),
-        new(BoosterType.Slow, 2, new Color(0.36f, 0.62f, 0.95f), RewardPhrases.Slow),
+        new(BoosterType.Slow, 2, new Color(0.36f, 0.62f, 0.95f)),
         new(BoosterType.None, 25, new Color(0.95f, 0.50f, 0.30f)),
-        new(BoosterType.RainbowBall, 1, new Color(0.62f, 0.40f, 0.88f), RewardPhrases.RainbowBall),
+        new(BoosterType.RainbowBall, 1, new Color(0.62f, 0.40f, 0.88f)),
         new(BoosterType.None, 200, new Color(0.40f, 0.78f, 0.40f)),
-        new(BoosterType.Backwards, 2, new Color(0.30f, 0.75f, 0.80f), RewardPhrases.Backwards),
+        new(BoosterType.Backwards, 2, new Color(0.30f, 0.75f, 0.80f)),
         new(BoosterType.None, 50, new Color(0.95f, 0.42f, 0.55f)),
-        new(BoosterType.Explosion, 1, new Color(0.92f, 0.62f, 0.22f), RewardPhrases.Explosion),
+        new(BoosterType.Explosion, 1, new Color(0.92f, 0.62f, 0.22f)),
     ];
 
     /// <summary>

@@ -61,7 +61,7 @@ public static class PoolTemplates
             solid.GameObject.SetActive(false);
             var icon = Child(marker, "Icon");
             var iconSprite = icon.AddComponent<SpriteRenderer>();
-            iconSprite.Sprite = art.PowerUpIcons[i];
+            iconSprite.Sprite = art.PowerUpIcon(kind);
             iconSprite.Enabled = false;
             Layer(iconSprite, 5);
             icon.AddComponent<t_PowerUpColor>();

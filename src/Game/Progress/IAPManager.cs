@@ -218,7 +218,7 @@ public sealed class IAPManager : Component
         b.BoosterRainbowBall += 1;
         MyEngine.SaveData();
         UpdateBoostersPanel();
-        ShowSuccess(Localization.Get("Shop/FreeBoostersReceived"));
+        ShowSuccess(FreeBoostersMessage());
         GameAnalytics.OnStoreEvent("free_boosters_received");
         Log.Info("reward-boosters - onFinished");
     }
@@ -273,6 +273,12 @@ public sealed class IAPManager : Component
         var scale = 1f + 0.15f * pulse;
         coinsText.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
+
+    // The three kinds by their own names, so the message says what the shop's and the panel's icons are called.
+    private static string FreeBoostersMessage() =>
+        PhraseFormat.Format(Localization.Get("Shop/FreeBoostersReceived", "{0}, {1}, {2}: +1"), "{0}, {1}, {2}: +1",
+            Localization.Get(BoosterNames.Phrase(BoosterType.Slow)), Localization.Get(BoosterNames.Phrase(BoosterType.Backwards)),
+            Localization.Get(BoosterNames.Phrase(BoosterType.RainbowBall)));
 
     private static string PackMessage(BoosterPack pack) =>
         PhraseFormat.Format(Localization.Get("Shop/PackReceived", "{0} added"), "{0} added", PhraseFormat.Counted(BoosterNames.CountedPhrase(pack.Type), pack.Count));

@@ -13,7 +13,7 @@ public sealed class RewardIcon : Component
     public const string YOUR_REWARD = "Garden/YourReward";
     public const string COINS = "Shop/Coins";
     public const string YOU_GOT_COINS = "Wheel/YouGotCoins";
-    public const string COINS_NAME = "Wheel/CoinsName";
+    public const string COINS_NAME = COINS;
     public const string YOU_GOT_LIFE = "Wheel/YouGotLife";
     public const string LIFE_NAME = "Wheel/LifeName";
 

@@ -1,3 +1,4 @@
+using MarbleGarden.Content.Items;
 using MarbleGarden.Content.Garden;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Game.Garden;
@@ -53,7 +54,7 @@ public sealed class RewardDialogTests : IDisposable
         {
             _f.Manager.ShowRewardDialog();
             var dialog = _f.Manager.uICanvas!.GetComponentsInChildrenList<GarderRewardDialog>()[^1];
-            dialog._boosterImages = Enumerable.Range(0, 5).Select(n => GardenArt.Booster((BoosterType)n)).ToList<Engine.Rendering.Sprite?>();
+            dialog._boosterImages = Enumerable.Range(0, 5).Select(n => ItemCatalogue.Of((BoosterType)n).Icon(170)).ToList<Engine.Rendering.Sprite?>();
             _f.Step(4);
             seen.Add(dialog.CurrentReward!.Value);
             dialog.ApplyReward(1);

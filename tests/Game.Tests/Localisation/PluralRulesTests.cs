@@ -37,7 +37,7 @@ public sealed class PluralRulesTests : IDisposable
     {
         Assert.Equal(category, PluralRules.Name(PluralRules.For(language, count)));
         Assert.True(Localization.SetLanguage(language));
-        Assert.Equal(shown, PhraseFormat.Counted("Rewards/RainbowBall/Counted", count));
+        Assert.Equal(shown, PhraseFormat.Counted("Item/RainbowBall/Counted", count));
     }
 
     [Fact]

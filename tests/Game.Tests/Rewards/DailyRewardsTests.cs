@@ -28,7 +28,7 @@ public sealed class DailyRewardsTests
         Assert.True(run.T.Logged(" Reward [1 Slow-down magic] Claimed!"));
         Assert.Contains(EventsFile.Read(sdk), e => e.StartsWith("daily_reward_day_1(", StringComparison.Ordinal));
         Assert.True(run.PrizePanelShown);
-        Assert.Equal("You got 1 Slow-down magic!", run.PrizeText);
+        Assert.Equal("You got 1 Slow-down!", run.PrizeText);
         Assert.Equal("CUUUUUU", run.Cards);
         Assert.False(run.ClaimShown);
         Assert.True(run.CloseShown);
@@ -86,7 +86,7 @@ public sealed class DailyRewardsTests
         Assert.Equal("You can claim your reward!", run.TimeDue);
         run.Claim();
         Assert.Equal("CCUUUUU", run.Cards);
-        Assert.Equal("You got 1 Rollback magic!", run.PrizeText);
+        Assert.Equal("You got 1 Knock-back!", run.PrizeText);
     }
 
     [Fact]

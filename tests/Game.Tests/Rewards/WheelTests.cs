@@ -70,9 +70,9 @@ public sealed class WheelTests
     {
         // Sector k sits k eighths of a turn counter-clockwise from the top; turning the wheel back by as much brings it up.
         { "100 coins at the top", 0f, BoosterType.None, 100, "Coins" },
-        { "two slow-downs", -45f, BoosterType.Slow, 2, "Slow-down magic" },
+        { "two slow-downs", -45f, BoosterType.Slow, 2, "Slow-down" },
         { "200 coins at the bottom turned up", 180f, BoosterType.None, 200, "Coins" },
-        { "level pair: the one on the right wins", 22.5f, BoosterType.Explosion, 1, "Explosive ball" },
+        { "level pair: the one on the right wins", 22.5f, BoosterType.Explosion, 1, "Bomb" },
         { "level pair the other way", -22.5f, BoosterType.None, 100, "Coins" },
     };
 
