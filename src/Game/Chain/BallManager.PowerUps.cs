@@ -26,6 +26,9 @@ public partial class BallManager
     private readonly List<BallMarble> _collected = new(64);
     private readonly List<int> _collectedIds = new(64);
 
+    /// <summary>Power-up routines made so far (the cycle's, the slow-downs', the knock-backs'); they come back to their pools.</summary>
+    public int PowerUpRoutinesMade => (_givePowerUps?.Count ?? 0) + (_slowdowns?.Count ?? 0) + (_backwards?.Count ?? 0);
+
     // The routine instances of the controller, made at start so the first shots and power-ups allocate nothing.
     private void CreateRoutines()
     {
@@ -72,7 +75,8 @@ public partial class BallManager
     /// <summary>Slows this chain for the level's slow-down time; overlapping slow-downs compose.</summary>
     public void PowerUpSlow()
     {
-        if (LevelLost) return;
+        // A switched-off controller runs no routine: one rented for it would never come back to the pool.
+        if (LevelLost || !IsActiveAndEnabled) return;
         CreateRoutines();
         StartRoutine("Slowdown", _slowdowns!.Rent().Begin());
     }
@@ -80,7 +84,8 @@ public partial class BallManager
     /// <summary>Knocks the head segment back a little later.</summary>
     public void PowerUpBackwards()
     {
-        if (LevelLost) return;
+        // A switched-off controller runs no routine: one rented for it would never come back to the pool.
+        if (LevelLost || !IsActiveAndEnabled) return;
         CreateRoutines();
         StartRoutine("Backwards", _backwards!.Rent().Begin(KnockBackDelay));
     }

@@ -272,4 +272,23 @@ public class PowerUpTests
 
         Assert.All(track.balls, b => Assert.Null(b.PowerUp));
     }
+
+    [Fact]
+    public void Power_ups_asked_of_a_switched_off_chain_make_no_routine_that_never_comes_back()
+    {
+        using var s = new ChainScene().Ready();
+        var track = s.Track();
+        s.Lay(ChainScene.Row(5, R, Y, B));
+        var made = track.PowerUpRoutinesMade;
+        track.Enabled = false;
+
+        for (var i = 0; i < 20; i++)
+        {
+            track.PowerUpSlow();
+            track.PowerUpBackwards();
+            track.GiveRandomBallPowerUp();
+        }
+
+        Assert.Equal(made, track.PowerUpRoutinesMade);
+    }
 }
