@@ -15,7 +15,7 @@ public class DifficultyGuardTests
     // A guard against a run that hangs, not a measure: the four chapters share the machine.
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(15);
 
-    // Per chapter, the novice's share of levels won at the least and at the most: measured 95, 70, 40 and 28 % on
+    // Per chapter, the novice's share of levels won at the least and at the most: measured 95, 75, 40 and 28 % on
     // these seeds; the last chapter's top is the designed curve's.
     private static readonly (double Min, double Max)[] NoviceBounds = [(0.8, 1.0), (0.5, 0.9), (0.2, 0.6), (0.05, 0.4)];
 
