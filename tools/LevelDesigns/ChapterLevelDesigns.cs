@@ -16,10 +16,11 @@ internal static class ChapterLevelDesigns
 
     private enum Shape { Spiral, RectSpiral, Rows, Comb, LoopTop, LoopLeft, TwinHalves, TwinSpirals, TwinRows, TwinHooks }
 
-    // Pace scales the chain's speed: a layout that the skill bots (bench/difficulty.sh) found harder than its place on
-    // the curve rolls slower, so the curve rises gently instead of following the shapes.
+    // Pace scales the chain's speed: a layout that the skill bots (bench/difficulty.sh) found harder or easier than its
+    // place on the curve rolls slower or faster, so the curve rises gently instead of following the shapes. Colours, when
+    // set, overrides the curve's number of colours for a level the bots found far off its place.
     private sealed record Design(Shape Shape, bool FlipX = false, bool FlipY = false, float[]? Holes = null, bool Duck = false, float Turns = 1.5f,
-        float Pace = 1f);
+        float Pace = 1f, int? Colours = null);
 
     private static readonly Dictionary<int, Design> Designs = new()
     {
@@ -27,37 +28,37 @@ internal static class ChapterLevelDesigns
         [5] = new(Shape.RectSpiral, Duck: true),
         [6] = new(Shape.Comb, Holes: [13f]),
         [7] = new(Shape.LoopTop),
-        [8] = new(Shape.TwinHalves, Duck: true, Pace: 0.65f),
+        [8] = new(Shape.TwinHalves, Duck: true, Pace: 0.65f, Colours: 3),
         [9] = new(Shape.Rows, Holes: [20f], Pace: 0.9f),
         [10] = new(Shape.LoopLeft),
         [11] = new(Shape.Spiral, FlipY: true, Turns: 1.5f),
         [12] = new(Shape.RectSpiral, FlipX: true),
         [13] = new(Shape.LoopTop, FlipY: true, Duck: true),
-        [14] = new(Shape.TwinSpirals),
+        [14] = new(Shape.TwinSpirals, Pace: 1.15f),
         [15] = new(Shape.Comb, FlipY: true, Holes: [24f]),
-        [16] = new(Shape.Rows, FlipX: true, Holes: [30f], Duck: true, Pace: 0.85f),
-        [17] = new(Shape.LoopLeft, FlipX: true, Pace: 0.85f),
+        [16] = new(Shape.Rows, FlipX: true, Holes: [30f], Duck: true, Pace: 0.7f),
+        [17] = new(Shape.LoopLeft, FlipX: true, Pace: 0.7f),
         [18] = new(Shape.TwinRows, Pace: 0.85f),
-        [19] = new(Shape.RectSpiral, FlipY: true, Holes: [18f]),
-        [20] = new(Shape.LoopTop, FlipX: true, Holes: [24f], Pace: 0.85f),
+        [19] = new(Shape.RectSpiral, FlipY: true, Holes: [18f], Pace: 1.15f),
+        [20] = new(Shape.LoopTop, FlipX: true, Holes: [24f]),
         [21] = new(Shape.Spiral, FlipX: true, FlipY: true, Turns: 1.75f),
         [22] = new(Shape.Comb, FlipX: true, Holes: [33f]),
-        [23] = new(Shape.TwinHalves, FlipY: true, Pace: 0.6f),
+        [23] = new(Shape.TwinHalves, FlipY: true, Pace: 0.85f),
         [24] = new(Shape.LoopLeft, FlipY: true, Duck: true, Pace: 0.9f),
         [25] = new(Shape.Rows, Holes: [8f, 36f], Pace: 0.6f),
-        [26] = new(Shape.TwinHooks, FlipY: true, Pace: 0.65f),
-        [27] = new(Shape.LoopTop, FlipX: true, FlipY: true),
-        [28] = new(Shape.RectSpiral, FlipX: true, FlipY: true, Duck: true),
-        [29] = new(Shape.TwinSpirals, FlipX: true, Pace: 0.9f),
+        [26] = new(Shape.TwinHooks, FlipY: true, Pace: 0.85f),
+        [27] = new(Shape.LoopTop, FlipX: true, FlipY: true, Pace: 1.15f),
+        [28] = new(Shape.RectSpiral, FlipX: true, FlipY: true, Duck: true, Pace: 1.1f),
+        [29] = new(Shape.TwinSpirals, FlipX: true),
         [30] = new(Shape.LoopLeft, FlipX: true, FlipY: true, Pace: 0.9f),
         [31] = new(Shape.Comb, FlipX: true, FlipY: true, Holes: [14f]),
         [32] = new(Shape.LoopTop, Holes: [16f]),
-        [33] = new(Shape.TwinRows, FlipX: true, Pace: 0.7f),
-        [34] = new(Shape.Spiral, Turns: 2f, Duck: true),
+        [33] = new(Shape.TwinRows, FlipX: true, Pace: 0.9f),
+        [34] = new(Shape.Spiral, Turns: 2f, Duck: true, Pace: 1.2f),
         [35] = new(Shape.LoopLeft, Holes: [30f], Pace: 0.55f),
         [36] = new(Shape.TwinHalves, Pace: 0.55f),
         [37] = new(Shape.Rows, FlipX: true, Holes: [12f, 40f]),
-        [38] = new(Shape.TwinSpirals, FlipY: true),
+        [38] = new(Shape.TwinSpirals, FlipY: true, Pace: 1.15f),
         [39] = new(Shape.Comb, FlipY: true, Holes: [40f]),
         [40] = new(Shape.LoopLeft, FlipX: true, FlipY: true, Holes: [46f], Pace: 0.85f),
     };
@@ -69,8 +70,8 @@ internal static class ChapterLevelDesigns
 
     private static LevelDefinition Make(int number, Design design)
     {
-        var level = Tuned(number);
         var (outlines, directions) = Outlines(design);
+        var level = Tuned(number, design.Colours ?? Colours(number, outlines.Count));
         var mirror = new Vector2(design.FlipX ? -1f : 1f, design.FlipY ? -1f : 1f);
         for (var t = 0; t < outlines.Count; t++)
         {
@@ -93,14 +94,18 @@ internal static class ChapterLevelDesigns
         return StarterLevelDesigns.Finish(level);
     }
 
+    // A sixth colour made the last levels a matter of luck even for a practised player, and so did a fifth on two chains
+    // at once or on a breather: five colours only on one track, from the middle of chapter 2 on.
+    private static int Colours(int number, int tracks) => number <= 14 || tracks > 1 || IsBreather(number) ? 4 : 5;
+
+    // The fifth level of a chapter is a breather: tuned as its chapter's first.
+    private static bool IsBreather(int number) => number % 10 == 5;
+
     // The difficulty curve: t runs from 0 at level 1 to 1 at level 40.
-    private static LevelDefinition Tuned(int number)
+    private static LevelDefinition Tuned(int number, int colours)
     {
         var chapter = LevelDefinition.ChapterOf(number);
-        // The fifth level of a chapter is a breather: tuned as its chapter's first.
-        var t = (number - 1 - (number % 10 == 5 ? 4 : 0)) / 39f;
-        // A sixth colour made the last levels a matter of luck even for a practised player.
-        var colours = number <= 14 ? 4 : 5;
+        var t = (number - 1 - (IsBreather(number) ? 4 : 0)) / 39f;
         List<string> palette = ["Red", "Yellow", "Green", "Blue", "Purple", "Orange"];
         return new LevelDefinition
         {

@@ -42,7 +42,8 @@ public static class StarterLevelDesigns
             SCurve(rows, -6.8f, 6.8f, firstRowLeftward: true)));
         var level = Base(2, possibleTypes: 4, ["Red", "Yellow", "Green", "Blue"]);
         level.gameManager.ballGoal = 50;
-        level.gameManager.ballsSpeed = 0.7f;
+        // The first level with four colours and a hole: slower than the tutorial, or a novice lost one in three.
+        level.gameManager.ballsSpeed = 0.6f;
         level.gameManager.startBallSpeed = 11f;
         level.tracks = [Track("Right", track)];
         level.features.holes =

@@ -4,19 +4,20 @@ using MarbleGarden.Desktop.Tests.Harness;
 namespace MarbleGarden.Desktop.Tests.Window;
 
 /// <summary>
-/// A cheap watch on the difficulty curve: the novice bot plays every level twice (seeds 1 and 2), one process per
+/// A cheap watch on the difficulty curve: the novice bot plays every level four times (seeds 1 to 4), one process per
 /// chapter, and each chapter's share of levels won must stay near the measured curve in the README. The runs are
 /// deterministic; the bounds leave room for changes that move a level or two, not for one that bends the curve.
 /// </summary>
 public class DifficultyGuardTests
 {
-    private const int Runs = 2;
+    private const int Runs = 4;
 
     // A guard against a run that hangs, not a measure: the four chapters share the machine.
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(15);
 
-    // Per chapter, the novice's share of levels won at the least and at the most.
-    private static readonly (double Min, double Max)[] NoviceBounds = [(0.6, 1.0), (0.45, 0.95), (0.1, 0.55), (0.0, 0.4)];
+    // Per chapter, the novice's share of levels won at the least and at the most: measured 95, 75, 40 and 28 % on
+    // these seeds; the last chapter's top is the designed curve's.
+    private static readonly (double Min, double Max)[] NoviceBounds = [(0.8, 1.0), (0.5, 0.9), (0.2, 0.6), (0.05, 0.4)];
 
     [Fact]
     public void The_novice_wins_most_of_the_first_chapter_and_few_of_the_last()
