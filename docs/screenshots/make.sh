@@ -17,6 +17,8 @@ sleep 1
 
 dotnet build src/Desktop -v quiet -nologo >/dev/null
 game() { dotnet src/Desktop/bin/Debug/net10.0/marble-garden.dll "$@"; }
+# For a game started with & whose pid is signalled: exec, so that $! is the game itself and not a shell around it.
+launch() { exec dotnet src/Desktop/bin/Debug/net10.0/marble-garden.dll "$@"; }
 click() {
     local window
     window=$(xdotool search --sync --onlyvisible --name "Marble Garden" | head -1)
@@ -39,17 +41,37 @@ sed -e 's/"possibleTypes": 4/"possibleTypes": 1/' -e 's/"ballGoal": 80/"ballGoal
     src/Content/Levels/Data/level003.json >"$tmp/combo/level003.json"
 game --data-dir "$tmp/level" --level 3 --level-dir "$tmp/combo" --autoplay --seed 5 --frames 325 --screenshot "$out/level.png" --screenshot-frame 305 >/dev/null 2>&1
 
-# 3. A returning player's garden: four pots, three flowers at different stages waiting for their care.
+# 3. Level 8 in play, an explosion: a new player's bomb booster (from the booster panel at the left) fired into the
+#    chain beside the shooter. The bomb lands within a few frames, so the picture, asked for with SIGUSR1 0.3 s after
+#    the release, catches the explosion's ring and flash.
+launch --data-dir "$tmp/bomb" --level 8 --screenshot-dir "$tmp/bomb/shots" >"$tmp/bomb.log" 2>&1 &
+bomb=$!
+wait_for "$tmp/bomb.log" "Screen: Level8"
+sleep 3
+for _ in 1 2 3; do
+    click 67 494
+    sleep 0.5
+    grep -q "booster_Explosion_used" "$tmp/bomb.log" && break
+done
+click 305 300
+sleep 0.3
+kill -USR1 "$bomb"
+wait_for "$tmp/bomb.log" "Level8-asked.png"
+cp "$tmp"/bomb/shots/*-Level8-asked.png "$out/explosion.png"
+kill -TERM "$bomb"
+wait "$bomb" || true
+
+# 4. A returning player's garden: four pots, three flowers at different stages waiting for their care.
 cp -r "$out/player" "$tmp/garden"
 game --data-dir "$tmp/garden" --scene Garden --frames 150 --screenshot "$out/garden.png" --screenshot-frame 130 >/dev/null 2>&1
 
-# 4. The win sheet: level 1 with a chain of one colour (read with --level-dir), won with a few clicks on the chain.
+# 5. The win sheet: level 1 with a chain of one colour (read with --level-dir), won with a few clicks on the chain.
 mkdir -p "$tmp/levels"
 sed -e 's/"tutorial": true/"tutorial": false/' -e 's/"possibleTypes": 3/"possibleTypes": 1/' -e 's/"ballGoal": 50/"ballGoal": 3/' \
     -e 's/"rangeStart": 10/"rangeStart": 48/' -e 's/"rangeEnd": 18/"rangeEnd": 50/' \
     src/Content/Levels/Data/level001.json >"$tmp/levels/level001.json"
 cp -r "$out/player" "$tmp/win"
-game --data-dir "$tmp/win" --level 1 --level-dir "$tmp/levels" --screenshot-dir "$tmp/win/shots" >"$tmp/win.log" 2>&1 &
+launch --data-dir "$tmp/win" --level 1 --level-dir "$tmp/levels" --screenshot-dir "$tmp/win/shots" >"$tmp/win.log" 2>&1 &
 win=$!
 wait_for "$tmp/win.log" "Screen: Level1"
 sleep 2

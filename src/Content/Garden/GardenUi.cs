@@ -23,6 +23,9 @@ public static class GardenUi
         var shop = IconButton(scene, canvas, "ShopButton", new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-68f, -64f), GardenArt.Basket);
         var guide = TextButton(scene, canvas, "GuideButton", new Vector2(1f, 1f), new Vector2(76f, 76f), new Vector2(-180f, -64f), "?", 44f);
         var title = Node(scene, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(420f, 70f), new Vector2(0f, -50f));
+        // A dark copy a little down and right, so the light title reads over the pale sky and the fence behind it.
+        var shadow = Label(scene, title.Transform, "Shadow", Localization.Get("Garden/Title"), 44f, TextAnchor.MiddleCenter, new Color(0.16f, 0.24f, 0.12f, 0.8f));
+        shadow.RectTransform.AnchoredPosition = new Vector2(2f, -3f);
         Label(scene, title.Transform, "Text", Localization.Get("Garden/Title"), 44f, TextAnchor.MiddleCenter, new Color(1f, 0.98f, 0.9f));
         return new Hud(home, shop, guide);
     }

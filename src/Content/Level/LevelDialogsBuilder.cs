@@ -24,15 +24,17 @@ public static class LevelDialogsBuilder
     public static void BuildPause(Transform canvas, CanvasGameplay screen)
     {
         var art = ScreenArt.Instance;
-        var p = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 656f), T("Level/Pause"), out var root).Transform;
-        // Tall enough that the two toggles stand clear under the last button, shown only with boosters; the buttons
-        // keep their places on the screen.
-        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -178f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
-        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -260f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
+        var panel = ScreenUi.Dialog(canvas, "Pause", new Vector2(560f, 600f), T("Level/Pause"), out var root);
+        // Lifted so its foot, the tips row, stands clear of a banner at the bottom of the level; tall enough that the
+        // two toggles stand clear under the last button, shown only with boosters.
+        panel.AnchoredPosition = new Vector2(0f, 20f);
+        var p = panel.Transform;
+        ScreenUi.Button(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -130f), ScreenUi.Green, art.Play, T("Level/Continue"), screen.Unpause);
+        ScreenUi.Button(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -212f), ScreenUi.Slate, art.Restart, T("Level/Restart"),
             () => screen.RestartLevel(false));
-        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -338f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
-        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -416f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
-        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -494f), ScreenUi.Orange,
+        ScreenUi.Button(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -290f), ScreenUi.Slate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
+        ScreenUi.Button(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -368f), ScreenUi.Slate, art.Question, T("Level/Guide"), screen.OpenGuide);
+        screen.getBoostersPauseAdRwrdBtn = ScreenUi.Button(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -446f), ScreenUi.Orange,
             art.Video, T("Level/FreeBoosters"));
         GuideToggle(p, screen);
         MotionToggle(p);

@@ -43,7 +43,8 @@ public static class SettingsDialogBuilder
     private static Button Switch(Transform panel, string name, Engine.Rendering.Sprite icon, Vector2 position, string caption)
     {
         var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
-        Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(168f, 34f), new Vector2(0f, -22f));
+        // Two lines under the icon, so a long caption wraps at its full size instead of shrinking or touching the next.
+        Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(156f, 60f), new Vector2(0f, -36f), TextAnchor.UpperCenter).Wrap = true;
         var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
         off.GameObject.SetActive(false);
         MenuChildren.At(MenuChildren.SettingsSwitch.OffMark, off);

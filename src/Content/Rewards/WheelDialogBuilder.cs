@@ -136,19 +136,20 @@ public static class WheelDialogBuilder
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
 
         var panel = RewardUi.Node(root.Transform, "Panel");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 520f), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 520, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
+        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 560f), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 560, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
 
         var title = RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardIcon.YOUR_REWARD), 42f, new Vector2(460f, 60f),
-            new Vector2(0f, 215f), color: RewardArt.Gold);
+            new Vector2(0f, 232f), color: RewardArt.Gold);
         // A light disc behind the prize, so the copied sector's dark number reads on it.
         RewardUi.Picture(panel.Transform, "Halo", RewardArt.Panel(300, 300, new Color(1f, 0.95f, 0.80f), RewardArt.Gold, 150f, 6f),
             new Vector2(300f, 300f), new Vector2(0f, 35f));
         var holder = RewardUi.Node(panel.Transform, "IconHolder");
         RewardUi.Place(holder, RewardUi.Centre, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
-        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -148f));
+        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -150f));
 
-        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -210f), RewardArt.ButtonGreen,
+        // Room under the prize's name and above the frame, so the button stands clear of both.
+        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -224f), RewardArt.ButtonGreen,
             Localization.Get(RewardPhrases.WheelOk));
 
         var icon = root.AddComponent<RewardIcon>();

@@ -18,7 +18,7 @@ public class EndToEndTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int ChapterOneX = 256, ChapterOneY = 328;
     private const int LevelOneX = 368, LevelOneY = 304;
     private const int GuideNextX = 640, GuideNextY = 529;
-    private const int PauseMenuX = 640, PauseMenuY = 383;
+    private const int PauseMenuX = 640, PauseMenuY = 330;
     private const int GardenX = 310, GardenY = 620;
     private const int GardenShopX = 1212, GardenShopY = 128;
     private const int BrownPotX = 498, BrownPotY = 285;

@@ -25,7 +25,7 @@ public static class ScreenLooks
         ["Guide"] = [(400, 300, "the guide's dark panel", DarkGreen), (640, 529, "its green Next button", Green)],
         // Level 1's stage: the lit pause button (its plate left of the white bars), the track above the shooter and the end hole below it.
         ["Level1"] = [(28, 44, "the lit pause button", Green), (640, 212, "the wooden track", Brown), (640, 505, "the end hole", NearBlack)],
-        ["Pause"] = [(640, 530, "the pause dialog's panel", DarkGreen), (790, 210, "its green Continue button, right of its label", Green), (28, 44, "the level dimmed behind", Dimmed)],
+        ["Pause"] = [(640, 530, "the pause dialog's panel", DarkGreen), (790, 170, "its green Continue button, right of its label", Green), (28, 44, "the level dimmed behind", Dimmed)],
         ["Win"] = [(640, 160, "the middle star", Gold), (760, 640, "the green Next button", Green), (640, 440, "the sheet's dark panel", DarkGreen)],
         ["Garden"] = [(640, 250, "the sky over the fence", c => c.B > 200 && c.B > c.R + 60), (640, 650, "the wooden action panel", Brown)],
         ["GardenShop"] = [(640, 500, "the shop's cream panel", Cream), (200, 219, "the open Pots tab", Green)],
