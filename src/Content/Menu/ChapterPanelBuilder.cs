@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
@@ -38,7 +40,7 @@ public static class ChapterPanelBuilder
         }
 
         // Close.
-        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(72), TopRight, new Vector2(72f, 72f), new Vector2(-60f, -56f));
+        var close = UiKit.PictureButton(panel.Transform, "Close", MenuIcons.Close(72), TopRight, new Vector2(72f, 72f), new Vector2(-60f, -56f));
 
         // The title bar: a ribbon, the title on it.
         var bar = Child.At(Child.ChapterPanel.TitleBar, Node(panel.Transform, "TitleBar", Top, new Vector2(460f, 84f), new Vector2(0f, -64f)));
@@ -52,7 +54,7 @@ public static class ChapterPanelBuilder
     private static void LevelButton(Transform parent, int index, Vector2 position)
     {
         var colour = MenuArt.Marbles[index % MenuArt.Marbles.Length];
-        var button = MenuUi.Button(parent, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), MenuArt.LevelMarble(ButtonSize, colour),
+        var button = UiKit.PictureButton(parent, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), MenuArt.LevelMarble(ButtonSize, colour),
             Center, new Vector2(ButtonSize, ButtonSize), position);
 
         // Empty star slots under the marble.

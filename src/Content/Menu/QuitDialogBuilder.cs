@@ -1,9 +1,11 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Localisation;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -37,7 +39,7 @@ public static class QuitDialogBuilder
 
     private static Button Answer(Transform panel, string name, string caption, Vector2 position, Color colour)
     {
-        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(200, 76, colour), Center, new Vector2(200f, 76f), position);
+        var button = UiKit.PictureButton(panel, name, MenuArt.ButtonPlate(200, 76, colour), Center, new Vector2(200f, 76f), position);
         ButtonLabel(button, caption, 32f, Color.White);
         return button;
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -28,7 +30,7 @@ public static class SettingsDialogBuilder
         dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(-85f, 70f), Localization.Get("Menu/Music"));
         dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(85f, 70f), Localization.Get("Accessibility/ColourSymbols"));
         dialog.reducedMotionBtn = Switch(panel.Transform, "ReducedMotion", MotionIcon.Create(100), new Vector2(255f, 70f), Localization.Get("Accessibility/ReducedMotion"));
-        dialog.closeDialogBtn = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
+        dialog.closeDialogBtn = UiKit.PictureButton(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
 
         Label(panel.Transform, "ScreenTitle", Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(500f, 36f), new Vector2(0f, -70f));
         var auto = Choice(panel.Transform, "Auto", Localization.Get("Menu/ScreenAuto"), new Vector2(-180f, -140f));
@@ -42,7 +44,7 @@ public static class SettingsDialogBuilder
 
     private static Button Switch(Transform panel, string name, Engine.Rendering.Sprite icon, Vector2 position, string caption)
     {
-        var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
+        var button = UiKit.PictureButton(panel, name, icon, Center, new Vector2(100f, 100f), position);
         // Second child: the off mark.
         Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(168f, 34f), new Vector2(0f, -22f));
         var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
@@ -53,7 +55,7 @@ public static class SettingsDialogBuilder
 
     private static Button Choice(Transform panel, string name, string caption, Vector2 position)
     {
-        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, new Vector2(160f, 56f), position);
+        var button = UiKit.PictureButton(panel, name, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, new Vector2(160f, 56f), position);
         var chosen = Picture(button.Transform, "Chosen", MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, new Vector2(160f, 56f), Vector2.Zero);
         chosen.RaycastTarget = false;
         chosen.GameObject.SetActive(false);
