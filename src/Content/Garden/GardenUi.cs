@@ -58,11 +58,12 @@ public static class GardenUi
         root.SetActive(false);
         Dim(root, 0.55f);
         var panelSize = new Vector2(1000f, 600f);
-        var panel = Node(root.Transform, "Panel", Centre, panelSize, new Vector2(0f, -10f));
+        // Low enough that its close button, on the corner, stands clear of the garden's banner at the top.
+        var panel = Node(root.Transform, "Panel", Centre, panelSize, new Vector2(0f, -32f));
         Panel(panel, panelSize);
         var titleNode = Node(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -45f));
         var title = FillLabel(titleNode.Transform, "Text", string.Empty, 40f, UiColors.GardenInk);
-        var close = TextButton(panel.Transform, "Close", new Vector2(1f, 1f), new Vector2(70f, 70f), new Vector2(-50f, -48f), "X", 34f, new Color(0.85f, 0.35f, 0.3f));
+        var close = CloseButton(panel.Transform);
 
         var dialog = root.AddComponent<ShopGardenDialog>();
         dialog._btnCloseDialog = close;
@@ -171,8 +172,8 @@ public static class GardenUi
         FillLabel(titleNode.Transform, "Text", Localization.Get("Garden/YourReward"), 40f, UiColors.GardenInk);
         var picture = Node(panel.Transform, "Reward", Centre, new Vector2(170f, 170f), new Vector2(0f, 30f));
         var rewardImage = Icon(picture, null, raycast: false);
-        var take = TextButton(panel.Transform, "Take", new Vector2(0.5f, 0f), new Vector2(230f, 84f), new Vector2(-130f, 70f), Localization.Get("Garden/Take"), 30f);
-        var twice = TextButton(panel.Transform, "TakeTwice", new Vector2(0.5f, 0f), new Vector2(230f, 84f), new Vector2(130f, 70f), Localization.Get("Garden/TakeTwice"), 30f, new Color(0.95f, 0.6f, 0.15f));
+        var take = UiKit.Button(panel.Transform, "Take", ButtonRole.Primary, Bottom, new Vector2(230f, 84f), new Vector2(-130f, 70f), Localization.Get("Garden/Take"));
+        var twice = UiKit.Button(panel.Transform, "TakeTwice", ButtonRole.Offer, Bottom, new Vector2(230f, 84f), new Vector2(130f, 70f), Localization.Get("Garden/TakeTwice"));
         var video = Node(twice.Transform, "Video", new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(-8f, 34f));
         Icon(video, GardenArt.Video, raycast: false);
 
@@ -217,7 +218,7 @@ public static class GardenUi
             label.Wrap = true;
             guide.slides.Add(slide);
         }
-        guide.btnNextSlide = TextButton(root.Transform, "Next", Centre, new Vector2(240f, 80f), new Vector2(0f, -165f), Localization.Get("Garden/Next"), 32f);
+        guide.btnNextSlide = UiKit.Button(root.Transform, "Next", ButtonRole.Primary, Centre, new Vector2(240f, 80f), new Vector2(0f, -165f), Localization.Get("Garden/Next"));
         return guide;
     }
 

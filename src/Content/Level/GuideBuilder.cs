@@ -26,8 +26,7 @@ public static class GuideBuilder
             guide.slides.Add(slide.GameObject);
         }
         guide.slides.Add(ControlsSlideBuilder.Build(panel));
-        guide.btnNextSlide = UiKit.BoxButton(panel, "Next", new Vector2(0.5f, 0f), new Vector2(240f, 72f), new Vector2(0f, 60f), UiColors.LevelGreen, art.Next,
-            Localization.Get("Level/GuideNext"), null);
+        guide.btnNextSlide = UiKit.Button(panel, "Next", ButtonRole.Primary, new Vector2(0.5f, 0f), new Vector2(240f, 72f), new Vector2(0f, 60f), Localization.Get("Level/GuideNext"), art.Next);
         root.SetActive(false);
         return guide;
     }

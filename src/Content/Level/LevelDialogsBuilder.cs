@@ -27,13 +27,11 @@ public static class LevelDialogsBuilder
         var p = UiKit.Dialog(canvas, "Pause", new Vector2(560f, 656f), T("Level/Pause"), out var root).Transform;
         // Tall enough that the two toggles stand clear under the last button, shown only with boosters; the buttons
         // keep their places on the screen.
-        UiKit.BoxButton(p, "Continue", Top, new Vector2(360f, 76f), new Vector2(0f, -178f), UiColors.LevelGreen, art.Play, T("Level/Continue"), screen.Unpause);
-        UiKit.BoxButton(p, "Restart", Top, new Vector2(360f, 68f), new Vector2(0f, -260f), UiColors.LevelSlate, art.Restart, T("Level/Restart"),
-            () => screen.RestartLevel(false));
-        UiKit.BoxButton(p, "Menu", Top, new Vector2(360f, 68f), new Vector2(0f, -338f), UiColors.LevelSlate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false));
-        UiKit.BoxButton(p, "Guide", Top, new Vector2(360f, 68f), new Vector2(0f, -416f), UiColors.LevelSlate, art.Question, T("Level/Guide"), screen.OpenGuide);
-        screen.getBoostersPauseAdRwrdBtn = UiKit.BoxButton(p, "FreeBoosters", Top, new Vector2(360f, 68f), new Vector2(0f, -494f), UiColors.LevelOrange,
-            art.Video, T("Level/FreeBoosters"));
+        UiKit.Button(p, "Continue", ButtonRole.Primary, Top, new Vector2(360f, 76f), new Vector2(0f, -178f), T("Level/Continue"), art.Play, screen.Unpause);
+        UiKit.Button(p, "Restart", ButtonRole.Secondary, Top, new Vector2(360f, 68f), new Vector2(0f, -260f), T("Level/Restart"), art.Restart, () => screen.RestartLevel(false));
+        UiKit.Button(p, "Menu", ButtonRole.Secondary, Top, new Vector2(360f, 68f), new Vector2(0f, -338f), T("Level/Menu"), art.Home, () => screen.GotoMenu(false));
+        UiKit.Button(p, "Guide", ButtonRole.Secondary, Top, new Vector2(360f, 68f), new Vector2(0f, -416f), T("Level/Guide"), art.Question, screen.OpenGuide);
+        screen.getBoostersPauseAdRwrdBtn = UiKit.Button(p, "FreeBoosters", ButtonRole.Offer, Top, new Vector2(360f, 68f), new Vector2(0f, -494f), T("Level/FreeBoosters"), art.Video);
         GuideToggle(p, screen);
         MotionToggle(p);
         screen.pauseMenu = root;
@@ -107,11 +105,10 @@ public static class LevelDialogsBuilder
         }
         screen.winBoostsCntnr = boosts.Transform;
 
-        screen.nextLevelWithRwrdBtn = UiKit.BoxButton(p, "NextDouble", Bottom, new Vector2(400f, 68f), new Vector2(0f, 146f), UiColors.LevelOrange, art.Video,
-            T("Level/NextDouble"));
-        UiKit.BoxButton(p, "Menu", Bottom, new Vector2(80f, 80f), new Vector2(-220f, 62f), UiColors.LevelSlate, art.Home, null, () => screen.GotoMenu(false));
-        UiKit.BoxButton(p, "Restart", Bottom, new Vector2(80f, 80f), new Vector2(-124f, 62f), UiColors.LevelSlate, art.Restart, null, () => screen.RestartLevel(false));
-        screen.nextLevelBtn = UiKit.BoxButton(p, "Next", Bottom, new Vector2(260f, 80f), new Vector2(90f, 62f), UiColors.LevelGreen, art.Next, T("Level/Next"), null, 34f);
+        screen.nextLevelWithRwrdBtn = UiKit.Button(p, "NextDouble", ButtonRole.Offer, Bottom, new Vector2(400f, 68f), new Vector2(0f, 146f), T("Level/NextDouble"), art.Video);
+        UiKit.Button(p, "Menu", ButtonRole.Secondary, Bottom, new Vector2(80f, 80f), new Vector2(-220f, 62f), null, art.Home, () => screen.GotoMenu(false));
+        UiKit.Button(p, "Restart", ButtonRole.Secondary, Bottom, new Vector2(80f, 80f), new Vector2(-124f, 62f), null, art.Restart, () => screen.RestartLevel(false));
+        screen.nextLevelBtn = UiKit.Button(p, "Next", ButtonRole.Primary, Bottom, new Vector2(260f, 80f), new Vector2(90f, 62f), T("Level/Next"), art.Next);
         screen.winMenu = root;
         root.SetActive(false);
     }
@@ -123,11 +120,9 @@ public static class LevelDialogsBuilder
         UiKit.Message(p, "Text", T("Level/LoseText"), 30f, UiColors.LevelCream, Top, new Vector2(480f, 100f), new Vector2(0f, -146f));
         // Where the video offer sits when there is one; without it, the picture fills the place.
         UiKit.Icon(p, "Lost", art.LostMarbles, Top, new Vector2(280f, 72f), new Vector2(0f, -250f));
-        screen.getBoostersLoseAdRwrdBtn = UiKit.BoxButton(p, "BoostersAndRetry", Top, new Vector2(400f, 72f), new Vector2(0f, -250f), UiColors.LevelOrange,
-            art.Video, T("Level/BoostersAndRetry"));
-        UiKit.BoxButton(p, "Menu", Bottom, new Vector2(180f, 76f), new Vector2(-110f, 68f), UiColors.LevelSlate, art.Home, T("Level/Menu"), () => screen.GotoMenu(true));
-        UiKit.BoxButton(p, "TryAgain", Bottom, new Vector2(220f, 76f), new Vector2(100f, 68f), UiColors.LevelGreen, art.Restart, T("Level/TryAgain"),
-            () => screen.RestartLevel(true));
+        screen.getBoostersLoseAdRwrdBtn = UiKit.Button(p, "BoostersAndRetry", ButtonRole.Offer, Top, new Vector2(400f, 72f), new Vector2(0f, -250f), T("Level/BoostersAndRetry"), art.Video);
+        UiKit.Button(p, "Menu", ButtonRole.Secondary, Bottom, new Vector2(180f, 76f), new Vector2(-110f, 68f), T("Level/Menu"), art.Home, () => screen.GotoMenu(true));
+        UiKit.Button(p, "TryAgain", ButtonRole.Primary, Bottom, new Vector2(220f, 76f), new Vector2(100f, 68f), T("Level/TryAgain"), art.Restart, () => screen.RestartLevel(true));
         screen.loseMenu = root;
         root.SetActive(false);
     }
@@ -138,8 +133,8 @@ public static class LevelDialogsBuilder
         var p = UiKit.Dialog(canvas, "SecondChance", new Vector2(560f, 400f), T("Level/SecondChanceTitle"), out var root).Transform;
         UiKit.Icon(p, "Icon", art.Knockback, Top, new Vector2(72f), new Vector2(0f, -128f));
         UiKit.Message(p, "Text", T("Level/SecondChanceText"), 30f, UiColors.LevelCream, Top, new Vector2(480f, 90f), new Vector2(0f, -215f));
-        UiKit.BoxButton(p, "No", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), UiColors.LevelSlate, null, T("Level/NoThanks"), () => screen.AdsGameoverButton(false));
-        UiKit.BoxButton(p, "Yes", Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), UiColors.LevelOrange, art.Video, T("Level/Watch"), () => screen.AdsGameoverButton(true));
+        UiKit.Button(p, "No", ButtonRole.Secondary, Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), T("Level/NoThanks"), null, () => screen.AdsGameoverButton(false));
+        UiKit.Button(p, "Yes", ButtonRole.Offer, Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), T("Level/Watch"), art.Video, () => screen.AdsGameoverButton(true));
         screen.adsGameoverContainer = root.Transform;
         root.SetActive(false);
     }
@@ -150,8 +145,8 @@ public static class LevelDialogsBuilder
         var p = UiKit.Dialog(canvas, "Rate", new Vector2(560f, 400f), T("Level/RateTitle"), out var root).Transform;
         for (var i = 0; i < 5; i++) UiKit.Icon(p, "Star" + i, art.Star, Top, new Vector2(56f), new Vector2((i - 2) * 64f, -120f));
         UiKit.Message(p, "Text", T("Level/RateText"), 28f, UiColors.LevelCream, Top, new Vector2(480f, 90f), new Vector2(0f, -205f));
-        UiKit.BoxButton(p, "Later", Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), UiColors.LevelSlate, null, T("Level/Later"), () => screen.RateUsButton(false));
-        UiKit.BoxButton(p, "Rate", Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), UiColors.LevelGreen, art.Star, T("Level/Rate"), () => screen.RateUsButton(true));
+        UiKit.Button(p, "Later", ButtonRole.Secondary, Bottom, new Vector2(200f, 76f), new Vector2(-120f, 68f), T("Level/Later"), null, () => screen.RateUsButton(false));
+        UiKit.Button(p, "Rate", ButtonRole.Primary, Bottom, new Vector2(220f, 76f), new Vector2(110f, 68f), T("Level/Rate"), art.Star, () => screen.RateUsButton(true));
         screen.rateContainer = root.Transform;
         root.SetActive(false);
     }
@@ -164,10 +159,10 @@ public static class LevelDialogsBuilder
         UiKit.Message(p, "Text", T("Level/CongratsText"), 28f, UiColors.LevelCream, Top, new Vector2(580f, 130f), new Vector2(0f, -161f));
 
         var menu = UiKit.Rect(p, "Buttons", Top, new Vector2(600f, 76f), new Vector2(0f, -288f)).Transform;
-        UiKit.BoxButton(menu, "Menu", new Vector2(0f, 0.5f), new Vector2(140f, 70f), new Vector2(70f, 0f), UiColors.LevelSlate, art.Home, T("Level/Menu"), () => screen.GotoMenu(false), 24f);
-        UiKit.BoxButton(menu, "MoreGames", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(-77f, 0f), UiColors.LevelSlate, null, T("Level/MoreGames"), screen.MoreGames, 24f);
-        UiKit.BoxButton(menu, "Leaderboard", new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(80f, 0f), UiColors.LevelSlate, null, T("Level/Leaderboard"), screen.ShowLeaderboard, 24f);
-        UiKit.BoxButton(menu, "Rate", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-65f, 0f), UiColors.LevelGreen, null, T("Level/Rate"), screen.FinalRate, 24f);
+        UiKit.Button(menu, "Menu", ButtonRole.Secondary, new Vector2(0f, 0.5f), new Vector2(140f, 70f), new Vector2(70f, 0f), T("Level/Menu"), art.Home, () => screen.GotoMenu(false));
+        UiKit.Button(menu, "MoreGames", ButtonRole.Secondary, new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(-77f, 0f), T("Level/MoreGames"), null, screen.MoreGames);
+        UiKit.Button(menu, "Leaderboard", ButtonRole.Secondary, new Vector2(0.5f), new Vector2(150f, 70f), new Vector2(80f, 0f), T("Level/Leaderboard"), null, screen.ShowLeaderboard);
+        UiKit.Button(menu, "Rate", ButtonRole.Primary, new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-65f, 0f), T("Level/Rate"), null, screen.FinalRate);
 
         var links = UiKit.Rect(p, "Links", Bottom, new Vector2(360f, 90f), new Vector2(0f, 85f)).Transform;
         LinkButton(links, "Twitter", "t", new Color(0.2f, 0.6f, 0.9f), -120f, screen.GoToTwitter);

@@ -122,7 +122,7 @@ public static class MenuSceneBuilder
         menu.nextBtn = UiKit.PictureButton(main, "Next", MenuIcons.Next(80), Center, new Vector2(80f, 80f), new Vector2(578f, -22f));
 
         // Quick start, the garden and the wheel.
-        var play = UiKit.PictureButton(main, "QuickStart", MenuArt.ButtonPlate(320, 104, new Color(0.32f, 0.70f, 0.26f)), Bottom, new Vector2(320f, 104f), new Vector2(0f, 100f));
+        var play = UiKit.PictureButton(main, "QuickStart", ButtonPlate(ButtonRole.Primary, new Vector2(320f, 104f)), Bottom, new Vector2(320f, 104f), new Vector2(0f, 100f));
         Label(play.Transform, "Play", Localization.Get("Menu/Play"), 40f, Color.White, Center, new Vector2(280f, 50f), new Vector2(0f, 16f));
         var levelLine = Node(play.Transform, "LevelLine", Center, new Vector2(260f, 34f), new Vector2(0f, -24f));
         Label(levelLine.Transform, "Caption", Localization.Get("Menu/Level"), 26f, Cream, Center, new Vector2(140f, 34f), new Vector2(-44f, 0f), TextAnchor.MiddleRight);

@@ -30,7 +30,7 @@ public static class SettingsDialogBuilder
         dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(-85f, 70f), Localization.Get("Menu/Music"));
         dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(85f, 70f), Localization.Get("Accessibility/ColourSymbols"));
         dialog.reducedMotionBtn = Switch(panel.Transform, "ReducedMotion", MotionIcon.Create(100), new Vector2(255f, 70f), Localization.Get("Accessibility/ReducedMotion"));
-        dialog.closeDialogBtn = UiKit.PictureButton(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
+        dialog.closeDialogBtn = CloseButton(panel.Transform);
 
         Label(panel.Transform, "ScreenTitle", Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(500f, 36f), new Vector2(0f, -70f));
         var auto = Choice(panel.Transform, "Auto", Localization.Get("Menu/ScreenAuto"), new Vector2(-180f, -140f));
@@ -55,11 +55,11 @@ public static class SettingsDialogBuilder
 
     private static Button Choice(Transform panel, string name, string caption, Vector2 position)
     {
-        var button = UiKit.PictureButton(panel, name, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, new Vector2(160f, 56f), position);
-        var chosen = Picture(button.Transform, "Chosen", MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, new Vector2(160f, 56f), Vector2.Zero);
+        var button = UiKit.PictureButton(panel, name, ButtonPlate(ButtonRole.Secondary, new Vector2(160f, 56f)), Center, new Vector2(160f, 56f), position);
+        var chosen = Picture(button.Transform, "Chosen", ButtonPlate(ButtonRole.Primary, new Vector2(160f, 56f)), Center, new Vector2(160f, 56f), Vector2.Zero);
         chosen.RaycastTarget = false;
         chosen.GameObject.SetActive(false);
-        ButtonLabel(button, caption, 24f, Color.White);
+        ButtonLabel(button, caption, ButtonFontSize(56f), Color.White);
         return button;
     }
 }

@@ -37,7 +37,7 @@ public static class StatsScreenBuilder
             rows.Add(row.Transform);
         }
 
-        var close = UiKit.PictureButton(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
+        var close = CloseButton(panel.Transform);
         screen.SetActive(false);
         return (screen, rows, close);
     }

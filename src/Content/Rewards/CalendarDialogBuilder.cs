@@ -37,14 +37,12 @@ public static class CalendarDialogBuilder
         UiKit.Place(panel, UiKit.Center, new Vector2(940f, 660f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(940, 660, RewardArt.PanelFill, RewardArt.PanelEdge, 36f, 5f);
         UiKit.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.DailyTitle), 44f, RewardArt.Gold, UiKit.Center, new Vector2(700f, 60f), new Vector2(0f, 288f));
-        var closeWindow = UiKit.CloseCross(panel.Transform);
+        var closeWindow = UiKit.CloseButton(panel.Transform);
 
         var grid = BuildCardArea(panel.Transform, out var scroll);
         var timeDue = UiKit.Label(panel.Transform, "TimeDue", string.Empty, 30f, UiColors.RewardCream, UiKit.Center, new Vector2(840f, 44f), new Vector2(0f, -212f));
-        var claim = UiKit.PanelButton(panel.Transform, "Claim", UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.DailyClaim), 34f);
-        var close = UiKit.PanelButton(panel.Transform, "CloseBottom", UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DailyClose), 34f);
+        var claim = UiKit.Button(panel.Transform, "Claim", ButtonRole.Primary, UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), Localization.Get(RewardPhrases.DailyClaim));
+        var close = UiKit.Button(panel.Transform, "CloseBottom", ButtonRole.Secondary, UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), Localization.Get(RewardPhrases.DailyClose));
 
         var template = BuildCardTemplate(root.Transform);
         var prize = BuildPrizePanel(root.Transform, out var prizeText, out var prizeImage, out var prizeOk);
@@ -151,8 +149,7 @@ public static class CalendarDialogBuilder
         text = UiKit.Label(panel.Transform, "Text", string.Empty, 36f, UiColors.RewardCream, UiKit.Center, new Vector2(500f, 88f), new Vector2(0f, -64f));
         text.Wrap = true;
         text.MinFontSize = 26f;
-        ok = UiKit.PanelButton(panel.Transform, "Ok", UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -150f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOk));
+        ok = UiKit.Button(panel.Transform, "Ok", ButtonRole.Primary, UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -150f), Localization.Get(RewardPhrases.WheelOk));
         holder.SetActive(false);
         return holder;
     }
@@ -162,14 +159,10 @@ public static class CalendarDialogBuilder
         var panel = UiKit.Child(root, "Debug");
         UiKit.Place(panel, new Vector2(0f, 0.5f), new Vector2(180f, 330f), new Vector2(100f, 0f));
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(180, 330, new Color(0.1f, 0.1f, 0.1f, 0.85f), new Color(0.6f, 0.6f, 0.6f), 16f, 2f);
-        day = UiKit.PanelButton(panel.Transform, "AdvanceDay", UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 120f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DebugDay), 22f);
-        hour = UiKit.PanelButton(panel.Transform, "AdvanceHour", UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 44f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DebugHour), 22f);
-        reset = UiKit.PanelButton(panel.Transform, "Reset", UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -32f), new Color(0.7f, 0.3f, 0.25f),
-            Localization.Get(RewardPhrases.DebugReset), 22f);
-        reload = UiKit.PanelButton(panel.Transform, "Reload", UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -108f), new Color(0.45f, 0.45f, 0.45f),
-            Localization.Get(RewardPhrases.DebugReload), 22f);
+        day = UiKit.Button(panel.Transform, "AdvanceDay", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 120f), Localization.Get(RewardPhrases.DebugDay));
+        hour = UiKit.Button(panel.Transform, "AdvanceHour", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 44f), Localization.Get(RewardPhrases.DebugHour));
+        reset = UiKit.Button(panel.Transform, "Reset", ButtonRole.Danger, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -32f), Localization.Get(RewardPhrases.DebugReset));
+        reload = UiKit.Button(panel.Transform, "Reload", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -108f), Localization.Get(RewardPhrases.DebugReload));
         panel.SetActive(false);
         return panel;
     }

@@ -45,13 +45,11 @@ public static class RewardsScene
         UiKit.Label(canvas, "Title", Localization.Get(RewardPhrases.Showcase), 48f, UiColors.RewardCream, UiKit.Center, new Vector2(900f, 70f), new Vector2(0f, 290f));
         var balance = UiKit.Label(canvas, "Balance", string.Empty, 28f, RewardArt.Gold, UiKit.Center, new Vector2(1200f, 44f), new Vector2(0f, 225f));
 
-        var fortune = UiKit.PanelButton(canvas, "FortuneButton", UiKit.Center, new Vector2(340f, 96f), new Vector2(-200f, -40f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOpen), 34f);
+        var fortune = UiKit.Button(canvas, "FortuneButton", ButtonRole.Primary, UiKit.Center, new Vector2(340f, 96f), new Vector2(-200f, -40f), Localization.Get(RewardPhrases.WheelOpen));
         var fortuneLock = UiKit.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, UiColors.RewardCream, UiKit.Center, new Vector2(420f, 56f), new Vector2(-200f, -122f));
         fortuneLock.Wrap = true;
         fortuneLock.MinFontSize = 18f;
-        var daily = UiKit.PanelButton(canvas, "DailyButton", UiKit.Center, new Vector2(340f, 96f), new Vector2(200f, -40f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DailyShow), 34f);
+        var daily = UiKit.Button(canvas, "DailyButton", ButtonRole.Secondary, UiKit.Center, new Vector2(340f, 96f), new Vector2(200f, -40f), Localization.Get(RewardPhrases.DailyShow));
 
         var wheel = WheelDialogBuilder.Build(canvas);
         var spinButton = WheelDialogBuilder.AttachButton(fortune.GameObject, wheel);

@@ -66,12 +66,12 @@ public static class WheelDialogBuilder
             new Vector2(0f, 20f + WheelDiameter * 0.5f - 4f));
         pointer.GameObject.AddComponent<Tongue>();
 
-        var buy = UiKit.PanelButton(panel.Transform, "BuyPlay", UiKit.Center, new Vector2(380f, 78f), new Vector2(0f, -287f), RewardArt.ButtonGreen);
-        UiKit.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, UiColors.RewardCream, UiKit.Center, new Vector2(150f, 60f), new Vector2(-100f, 0f));
+        var buy = UiKit.Button(panel.Transform, "BuyPlay", ButtonRole.Primary, UiKit.Center, new Vector2(380f, 78f), new Vector2(0f, -287f), null);
+        UiKit.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), UiKit.ButtonFontSize(78f), Color.White, UiKit.Center, new Vector2(150f, 60f), new Vector2(-100f, 0f));
         var price = UiKit.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, RewardArt.Gold, UiKit.Center, new Vector2(180f, 60f), new Vector2(70f, 0f));
         var coin = UiKit.Picture(buy.Transform, "Coin", RewardArt.Coin, UiKit.Center, new Vector2(44f, 44f), new Vector2(150f, 0f));
 
-        var close = UiKit.CloseCross(panel.Transform);
+        var close = UiKit.CloseButton(panel.Transform);
 
         var spin = root.AddComponent<BonusSpin>();
         spin.wheel = wheel;
@@ -142,8 +142,7 @@ public static class WheelDialogBuilder
         UiKit.Place(holder, UiKit.Center, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
         var name = UiKit.Label(panel.Transform, "Name", string.Empty, 36f, UiColors.RewardCream, UiKit.Center, new Vector2(460f, 50f), new Vector2(0f, -148f));
 
-        var ok = UiKit.PanelButton(panel.Transform, "Ok", UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -210f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOk));
+        var ok = UiKit.Button(panel.Transform, "Ok", ButtonRole.Primary, UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -210f), Localization.Get(RewardPhrases.WheelOk));
 
         var icon = root.AddComponent<RewardIcon>();
         icon.iconHolder = holder.Transform;

@@ -8,6 +8,11 @@ namespace MarbleGarden.Content.Ui;
 /// </summary>
 public static class UiColors
 {
+    public static readonly Color Primary = new(0.32f, 0.70f, 0.26f);
+    public static readonly Color Secondary = new(0.33f, 0.47f, 0.62f);
+    public static readonly Color Offer = new(0.95f, 0.62f, 0.15f);
+    public static readonly Color Danger = new(0.80f, 0.30f, 0.25f);
+
     public static readonly Color Ink = new(0.22f, 0.16f, 0.10f);
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
     public static readonly Color Gold = new(1f, 0.84f, 0.30f);
@@ -29,4 +34,13 @@ public static class UiColors
     public static readonly Color GardenBorder = new(0.45f, 0.33f, 0.2f);
     public static readonly Color GardenGreen = new(0.36f, 0.66f, 0.3f);
     public static readonly Color GardenButtonBorder = new(0.95f, 0.92f, 0.75f);
+
+    /// <summary>The face of a button of <paramref name="role"/>.</summary>
+    public static Color Of(ButtonRole role) => role switch
+    {
+        ButtonRole.Secondary => Secondary,
+        ButtonRole.Offer => Offer,
+        ButtonRole.Danger => Danger,
+        _ => Primary,
+    };
 }

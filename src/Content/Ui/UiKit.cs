@@ -3,7 +3,6 @@ using MarbleGarden.Content.Art;
 using MarbleGarden.Content.Garden;
 using MarbleGarden.Content.Level;
 using MarbleGarden.Content.Menu;
-using MarbleGarden.Content.Rewards;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -248,8 +247,63 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>The side of the close button, in canvas units.</summary>
+    public const float CloseSize = 64f;
+
+    /// <summary>How far the close button's centre sits in from the dialog's upper right corner, on both axes: it rides the corner.</summary>
+    public const float CloseInset = 14f;
+
     /// <summary>
-    /// A button of the level's kind: a rounded box with, as children, an icon (child 0, when given) and a label (next
+    /// The one close button of every dialog: a red disc with a painted white cross, named "Close", its centre
+    /// <see cref="CloseInset"/> in from the upper right corner of <paramref name="dialog"/>'s rect. A painted cross
+    /// reads the same at every size and in every font, and the red disc stands out on light and dark panels alike.
+    /// </summary>
+    public static Button CloseButton(Transform dialog) =>
+        PictureButton(dialog, "Close", MenuIcons.Close((int)CloseSize), TopRight, new Vector2(CloseSize), new Vector2(-CloseInset));
+
+    /// <summary>
+    /// The close button under <paramref name="parent"/> for a dialog drawn inside it, of <paramref name="dialogSize"/>
+    /// centred at <paramref name="dialogCentre"/>: on that dialog's corner, by the same rule.
+    /// </summary>
+    public static Button CloseButton(Transform parent, Vector2 dialogSize, Vector2 dialogCentre) =>
+        PictureButton(parent, "Close", MenuIcons.Close((int)CloseSize), Center, new Vector2(CloseSize),
+            dialogCentre + dialogSize * 0.5f - new Vector2(CloseInset));
+
+    /// <summary>The text size of a family button: a share of its height, so the words of every button sit alike.</summary>
+    public static float ButtonFontSize(float height) => MathF.Round(height * 0.42f);
+
+    /// <summary>The glossy plate of a family button of <paramref name="role"/>, painted at <paramref name="size"/>.</summary>
+    public static Sprite ButtonPlate(ButtonRole role, Vector2 size) => MenuArt.ButtonPlate((int)size.X, (int)size.Y, UiColors.Of(role));
+
+    /// <summary>
+    /// A button of the one family: a glossy plate coloured by its <paramref name="role"/>, lighter under the pointer,
+    /// darker while pressed, grey while not pressable, with white words sized by <see cref="ButtonFontSize"/>. Its
+    /// children: the icon (child 0, when given) and the label ("Label", next, when given); with both, the icon sits at
+    /// the left and the words beside it.
+    /// </summary>
+    public static Button Button(Transform parent, string name, ButtonRole role, Vector2 anchor, Vector2 size, Vector2 position, string? text,
+        Sprite? icon = null, Action? onClick = null)
+    {
+        var button = PictureButton(parent, name, ButtonPlate(role, size), anchor, size, position);
+        // The plate's lip takes the lowest few units, so the face's middle is a little above the rect's.
+        var iconSize = MathF.Min(size.Y - 20f, 56f);
+        if (icon != null)
+        {
+            var x = text == null ? 0f : -size.X * 0.5f + 14f + iconSize * 0.5f;
+            Icon(button.Transform, "Icon", icon, Center, new Vector2(iconSize), new Vector2(x, 2f));
+        }
+        if (text != null)
+        {
+            var left = icon == null ? 10f : iconSize + 22f;
+            Label(button.Transform, "Label", text, ButtonFontSize(size.Y), Color.White, Center, new Vector2(size.X - left - 10f, size.Y - 12f),
+                new Vector2((left - 10f) * 0.5f, 2f));
+        }
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A tile of the level's kind: a rounded box with, as children, an icon (child 0, when given) and a label (next
     /// child, when given). With both, the icon sits at the left and the label beside it.
     /// </summary>
     public static Button BoxButton(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill, Sprite? icon,
@@ -271,31 +325,6 @@ public static class UiKit
             Label(t, "Label", text, fontSize, Color.White, Center, new Vector2(size.X - left - 10f, size.Y - 8f), new Vector2((left - 10f) * 0.5f, 0f));
         }
         if (onClick != null) button.OnClick.AddListener(onClick);
-        return button;
-    }
-
-    /// <summary>A button with a rounded face of <paramref name="fill"/> in the calendar's and wheel's frame and, when given, a centred caption.</summary>
-    public static Button PanelButton(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill, string? caption = null,
-        float fontSize = 30f)
-    {
-        var go = Node(parent, name, anchor, size, position);
-        var image = go.AddComponent<Image>();
-        image.Sprite = RewardArt.Panel((int)size.X, (int)size.Y, fill, RewardArt.PanelEdge, MathF.Min(size.X, size.Y) * 0.3f, 3f);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        if (caption != null) Label(go.Transform, "Label", caption, fontSize, UiColors.RewardCream, Center, size - new Vector2(16f, 8f), Vector2.Zero);
-        return button;
-    }
-
-    /// <summary>A round close button with a cross, in the upper right corner of <paramref name="parent"/>.</summary>
-    public static Button CloseCross(Transform parent)
-    {
-        var go = Node(parent, "Close", TopRight, new Vector2(60f, 60f), new Vector2(-18f, -18f));
-        var image = go.AddComponent<Image>();
-        image.Sprite = RewardArt.Panel(60, 60, new Color(0.78f, 0.25f, 0.22f), RewardArt.PanelEdge, 30f, 3f);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label(go.Transform, "Label", "×", 40f, UiColors.RewardCream, Center, new Vector2(50f, 50f), new Vector2(0f, 2f));
         return button;
     }
 
