@@ -1,3 +1,4 @@
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Localisation;
@@ -18,7 +19,7 @@ public static class AdsSetup
     /// </summary>
     public static void Install(EngineHost host, MedraMode mode, bool withAdTest = false, IMedraDispatcher? dispatcher = null)
     {
-        var sdk = MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts(), Dispatcher = dispatcher });
+        var sdk = MedraSdk.Configure(host, new MedraSdkOptions { Mode = mode, Texts = Texts(), Dispatcher = dispatcher, CloseButton = UiKit.CloseButton });
         AttachBack(sdk);
         AdManagerTemplate.Register(host, withAdTest);
         SessionLevel.Reader = static () => MyEngine.Session.CurrentLevel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Rendering;
@@ -7,7 +8,7 @@ using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Ads;
-using static MarbleGarden.Content.Garden.GardenUiKit;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Garden;
 
@@ -63,10 +64,10 @@ public static class GardenScene
         var canvas = canvasObject.Transform;
 
         // The buttons keep clear of the garden's banner at the top.
-        var safeArea = Fill(scene, canvas, "SafeArea");
+        var safeArea = Stretch(canvas, "SafeArea");
         safeArea.AddComponent<BannerSafeArea>();
         var hud = GardenUi.BuildHud(scene, safeArea.Transform);
-        var dragContainer = Fill(scene, canvas, "DragDropContainer");
+        var dragContainer = Stretch(canvas, "DragDropContainer");
         GardenUi.BuildActionPanel(scene, safeArea.Transform, dragContainer.Transform);
         var shop = GardenUi.BuildShop(scene, canvas, dragContainer.Transform);
         var guide = GardenUi.BuildGuide(scene, canvas);

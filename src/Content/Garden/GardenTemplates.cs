@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.Rendering;
@@ -94,7 +95,7 @@ public static class GardenTemplates
         text.Transform.LocalPosition = new Vector3(0f, 0.08f, -0.01f);
         var mesh = text.AddComponent<TextMesh>();
         mesh.FontSize = 0.34f;
-        mesh.Color = GardenUiKit.Ink;
+        mesh.Color = UiColors.GardenInk;
         mesh.SortingOrder = TipOrder + 1;
 
         var tips = root.AddComponent<HelpfulTips>();

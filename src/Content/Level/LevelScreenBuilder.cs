@@ -1,9 +1,10 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Effects;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Localisation;
-using MarbleGarden.Game.Effects;
 
 namespace MarbleGarden.Content.Level;
 
@@ -54,10 +55,10 @@ public static class LevelScreenBuilder
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);
-        var hud = ScreenUi.Fill(canvas, "Hud").Transform;
+        var hud = UiKit.StretchRect(canvas, "Hud").Transform;
 
         // The strip the HUD sits on: the level is framed below it, and tracks coming in from the top appear from under it.
-        var strip = ScreenUi.Node(hud, "Strip", top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), new Vector2(0f, -(HudHeight + ScreenArt.HudBarShadow) * 0.5f));
+        var strip = UiKit.Rect(hud, "Strip", top, new Vector2(0f, HudHeight + ScreenArt.HudBarShadow), new Vector2(0f, -(HudHeight + ScreenArt.HudBarShadow) * 0.5f));
         strip.AnchorMin = new Vector2(0f, 1f);
         strip.AnchorMax = new Vector2(1f, 1f);
         var stripImage = strip.GameObject.AddComponent<Image>();
@@ -66,19 +67,18 @@ public static class LevelScreenBuilder
         stripImage.RaycastTarget = false;
 
         // Everything centred on the strip's middle line.
-        ScreenUi.Button(hud, "Pause", topLeft, new Vector2(64f, 64f), new Vector2(48f, -44f), ScreenUi.Green, art.Pause, null, screen.Pause);
-        var levelBox = ScreenUi.Box(hud, "Level", topLeft, new Vector2(150f, 52f), new Vector2(171f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        UiKit.BoxButton(hud, "Pause", topLeft, new Vector2(64f, 64f), new Vector2(48f, -44f), UiColors.LevelGreen, art.Pause, null, screen.Pause);
+        var levelBox = UiKit.Box(hud, "Level", topLeft, new Vector2(150f, 52f), new Vector2(171f, -44f), UiColors.LevelDark, UiColors.LevelBorder);
         levelBox.RaycastTarget = false;
-        screen.levelText = ScreenUi.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(140f, 48f), Vector2.Zero);
+        screen.levelText = UiKit.Label(levelBox.Transform, "Text", CanvasGameplay.LevelLabel(1), 30f, UiColors.LevelCream, new Vector2(0.5f), new Vector2(140f, 48f), Vector2.Zero);
 
-        var barFrame = ScreenUi.Box(hud, "Goal", top, new Vector2(440f, 36f), new Vector2(0f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder, 18);
+        var barFrame = UiKit.Box(hud, "Goal", top, new Vector2(440f, 36f), new Vector2(0f, -44f), UiColors.LevelDark, UiColors.LevelBorder, 18);
         barFrame.RaycastTarget = false;
-        screen.progressBar = ScreenUi.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 20f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
+        screen.progressBar = UiKit.Bar(barFrame.Transform, "Progress", new Vector2(0.5f), new Vector2(420f, 20f), Vector2.Zero, new Color(1f, 0.78f, 0.22f));
 
-        var scoreBox = ScreenUi.Box(hud, "Score", topRight, new Vector2(170f, 52f), new Vector2(-277f, -44f), ScreenUi.Dark, ScreenUi.PanelBorder);
+        var scoreBox = UiKit.Box(hud, "Score", topRight, new Vector2(170f, 52f), new Vector2(-277f, -44f), UiColors.LevelDark, UiColors.LevelBorder);
         scoreBox.RaycastTarget = false;
-        screen.score = ScreenUi.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f),
-            new Vector2(160f, 48f), Vector2.Zero, Color.White);
+        screen.score = UiKit.Label(scoreBox.Transform, "Text", CanvasGameplay.FormatScore(0), 34f, Color.White, new Vector2(0.5f), new Vector2(160f, 48f), Vector2.Zero);
         screen.score.GameObject.AddComponent<ScorePop>().label = screen.score;
 
         screen.musicContainer = Switch(hud, "Music", art.Music, new Vector2(-126f, -44f), screen.MusicSwitch);
@@ -88,19 +88,18 @@ public static class LevelScreenBuilder
     // A round switch: its icon, and the "off" mark over it.
     private static Transform Switch(Transform hud, string name, Engine.Rendering.Sprite icon, Vector2 position, Action onClick)
     {
-        var button = ScreenUi.Button(hud, name, new Vector2(1f, 1f), new Vector2(60f, 60f), position, ScreenUi.Slate, icon, null, onClick);
-        LevelChildren.At(LevelChildren.Switch.OffMark, ScreenUi.Picture(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(48f, 48f), Vector2.Zero));
+        var button = UiKit.BoxButton(hud, name, new Vector2(1f, 1f), new Vector2(60f, 60f), position, UiColors.LevelSlate, icon, null, onClick);
+        LevelChildren.At(LevelChildren.Switch.OffMark, UiKit.Icon(button.Transform, "Off", ScreenArt.Instance.Cross, new Vector2(0.5f), new Vector2(48f, 48f), Vector2.Zero));
         return button.Transform;
     }
 
     private static void BuildLoading(Transform canvas, CanvasGameplay screen)
     {
-        var root = ScreenUi.Fill(canvas, "Loading");
+        var root = UiKit.StretchRect(canvas, "Loading");
         var back = root.GameObject.AddComponent<Image>();
         back.Color = new Color(0.06f, 0.09f, 0.06f, 1f);
-        ScreenUi.Label(root.Transform, "Text", Localization.Get("Common/Loading"), 48f, TextAnchor.MiddleCenter, new Vector2(0.5f),
-            new Vector2(600f, 80f), new Vector2(0f, 50f));
-        ScreenUi.Bar(root.Transform, "Progress", new Vector2(0.5f), new Vector2(520f, 28f), new Vector2(0f, -30f), ScreenUi.Green);
+        UiKit.Label(root.Transform, "Text", Localization.Get("Common/Loading"), 48f, UiColors.LevelCream, new Vector2(0.5f), new Vector2(600f, 80f), new Vector2(0f, 50f));
+        UiKit.Bar(root.Transform, "Progress", new Vector2(0.5f), new Vector2(520f, 28f), new Vector2(0f, -30f), UiColors.LevelGreen);
         screen.loadingScreen = root.GameObject;
     }
 }

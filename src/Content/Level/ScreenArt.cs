@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 
@@ -158,7 +159,7 @@ public sealed class ScreenArt
                 // A thin light line just under the top edge, as on the dialogs' panels.
                 if (y is 2 or 3) c = Color.Lerp(c, Color.White, 0.12f);
             }
-            else if (y < HudBarHeight) c = y == HudBarHeight - 4 ? Color.Lerp(ScreenUi.PanelBorder, Color.Black, 0.35f) : ScreenUi.PanelBorder;
+            else if (y < HudBarHeight) c = y == HudBarHeight - 4 ? Color.Lerp(UiColors.LevelBorder, Color.Black, 0.35f) : UiColors.LevelBorder;
             else
             {
                 var t = (y - HudBarHeight + 0.5f) / HudBarShadow;

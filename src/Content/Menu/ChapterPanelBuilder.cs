@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
@@ -16,6 +18,9 @@ public static class ChapterPanelBuilder
 {
     public const int ButtonSize = 112;
 
+    private static readonly Vector2 BoardSize = new(760f, 420f);
+    private static readonly Vector2 BoardCentre = new(0f, -30f);
+
     /// <summary>Builds the container (hidden) and returns it with the panel's close button.</summary>
     public static (GameObject Container, Button Close) Build(Transform parent)
     {
@@ -25,7 +30,7 @@ public static class ChapterPanelBuilder
         // The chapter's picture over the whole screen, dimmed at the edges by a frame of shade.
         var background = Child.At(Child.ChapterPanel.Background, Stretch(panel.Transform, "Background"));
         Picture(background, null);
-        var board = Node(background.Transform, "Board", Center, new Vector2(760f, 420f), new Vector2(0f, -30f));
+        var board = Node(background.Transform, "Board", Center, BoardSize, BoardCentre);
         Picture(board, MenuArt.Panel(760, 420, new Color(1f, 0.97f, 0.88f, 0.86f), MenuArt.Wood, 30f, 6f), raycast: false);
 
         // Ten level buttons, two rows of five.
@@ -38,7 +43,8 @@ public static class ChapterPanelBuilder
         }
 
         // Close.
-        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(72), TopRight, new Vector2(72f, 72f), new Vector2(-60f, -56f));
+        // On the board's corner, though a child of the panel as before.
+        var close = CloseButton(panel.Transform, BoardSize, BoardCentre);
 
         // The title bar: a ribbon, the title on it.
         var bar = Child.At(Child.ChapterPanel.TitleBar, Node(panel.Transform, "TitleBar", Top, new Vector2(460f, 84f), new Vector2(0f, -64f)));
@@ -52,7 +58,7 @@ public static class ChapterPanelBuilder
     private static void LevelButton(Transform parent, int index, Vector2 position)
     {
         var colour = MenuArt.Marbles[index % MenuArt.Marbles.Length];
-        var button = MenuUi.Button(parent, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), MenuArt.LevelMarble(ButtonSize, colour),
+        var button = UiKit.PictureButton(parent, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), MenuArt.LevelMarble(ButtonSize, colour),
             Center, new Vector2(ButtonSize, ButtonSize), position);
 
         // Empty star slots under the marble.

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
@@ -37,7 +39,7 @@ public static class MapPageBuilder
     private static void Tile(Transform parent, int index, Vector2 position)
     {
         var size = new Vector2(TileWidth, TileHeight);
-        var button = MenuUi.Button(parent, "Chapter" + (index + 1).ToString(CultureInfo.InvariantCulture), null, Center, size, position);
+        var button = UiKit.PictureButton(parent, "Chapter" + (index + 1).ToString(CultureInfo.InvariantCulture), null, Center, size, position);
         var plate = button.GetComponent<Image>()!;
         plate.Color = new Color(0f, 0f, 0f, 0f);
 

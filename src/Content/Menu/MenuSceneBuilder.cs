@@ -1,13 +1,15 @@
 using System.Numerics;
 using MarbleGarden.Content.Items;
 using MarbleGarden.Content.Rewards;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Services.Analytics;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
@@ -93,7 +95,7 @@ public static class MenuSceneBuilder
         var main = Child.At(Child.Menu.MainScreen, Stretch(root, "Main")).Transform;
 
         // Logo, also the hidden unlock.
-        var logo = MenuUi.Button(main, "Logo", MenuArt.Logo(440, 150), TopLeft, new Vector2(440f, 150f), new Vector2(250f, -90f));
+        var logo = UiKit.PictureButton(main, "Logo", MenuArt.Logo(440, 150), TopLeft, new Vector2(440f, 150f), new Vector2(250f, -90f));
         logo.Colors = ColorBlock.Default with { Disabled = Color.White, Pressed = Color.White, Highlighted = Color.White };
         Label(logo.Transform, "Title", "Marble Garden", 50f, Color.White, Center, new Vector2(380f, 70f), new Vector2(0f, 10f));
         logo.OnClick.AddListener(menu.LogoClick);
@@ -104,24 +106,24 @@ public static class MenuSceneBuilder
         Picture(balance, MenuArt.Panel(240, 62, new Color(0.25f, 0.16f, 0.08f, 0.85f), Gold, 30f, 3f), raycast: false);
         Picture(balance.Transform, "Coin", ItemCatalogue.Coin.Icon(48), new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f));
         menu.coinsText = Label(balance.Transform, "Coins", "0", 32f, Gold, Center, new Vector2(120f, 48f), new Vector2(4f, 0f));
-        var more = MenuUi.Button(balance.Transform, "AddCoins", MenuIcons.AddCoins(48), new Vector2(1f, 0.5f), new Vector2(48f, 48f), new Vector2(-30f, 0f));
+        var more = UiKit.PictureButton(balance.Transform, "AddCoins", MenuIcons.AddCoins(48), new Vector2(1f, 0.5f), new Vector2(48f, 48f), new Vector2(-30f, 0f));
         more.OnClick.AddListener(menu.OpenShop);
 
         // Shop, statistics, settings.
-        var shop = MenuUi.Button(main, "Shop", MenuIcons.Shop(76), TopRight, new Vector2(76f, 76f), new Vector2(-560f, -56f));
+        var shop = UiKit.PictureButton(main, "Shop", MenuIcons.Shop(76), TopRight, new Vector2(76f, 76f), new Vector2(-560f, -56f));
         shop.OnClick.AddListener(menu.OpenShop);
-        var stats = MenuUi.Button(main, "Stats", MenuIcons.Stats(76), TopRight, new Vector2(76f, 76f), new Vector2(-470f, -56f));
+        var stats = UiKit.PictureButton(main, "Stats", MenuIcons.Stats(76), TopRight, new Vector2(76f, 76f), new Vector2(-470f, -56f));
         stats.OnClick.AddListener(menu.OpenStatsScreen);
-        menu.settingsBtn = MenuUi.Button(main, "Settings", MenuIcons.Settings(76), TopRight, new Vector2(76f, 76f), new Vector2(-380f, -56f));
+        menu.settingsBtn = UiKit.PictureButton(main, "Settings", MenuIcons.Settings(76), TopRight, new Vector2(76f, 76f), new Vector2(-380f, -56f));
 
         // The map page and its page buttons.
         var map = MapPageBuilder.Build(main, new Vector2(0f, -22f));
         menu.lockedWorldsContainer = map.Transform;
-        menu.prevBtn = MenuUi.Button(main, "Prev", MenuIcons.Previous(80), Center, new Vector2(80f, 80f), new Vector2(-578f, -22f));
-        menu.nextBtn = MenuUi.Button(main, "Next", MenuIcons.Next(80), Center, new Vector2(80f, 80f), new Vector2(578f, -22f));
+        menu.prevBtn = UiKit.PictureButton(main, "Prev", MenuIcons.Previous(80), Center, new Vector2(80f, 80f), new Vector2(-578f, -22f));
+        menu.nextBtn = UiKit.PictureButton(main, "Next", MenuIcons.Next(80), Center, new Vector2(80f, 80f), new Vector2(578f, -22f));
 
         // Quick start, the garden and the wheel.
-        var play = MenuUi.Button(main, "QuickStart", MenuArt.ButtonPlate(320, 104, new Color(0.32f, 0.70f, 0.26f)), Bottom, new Vector2(320f, 104f), new Vector2(0f, 100f));
+        var play = UiKit.PictureButton(main, "QuickStart", ButtonPlate(ButtonRole.Primary, new Vector2(320f, 104f)), Bottom, new Vector2(320f, 104f), new Vector2(0f, 100f));
         Label(play.Transform, "Play", Localization.Get("Menu/Play"), 40f, Color.White, Center, new Vector2(280f, 50f), new Vector2(0f, 16f));
         var levelLine = Node(play.Transform, "LevelLine", Center, new Vector2(260f, 34f), new Vector2(0f, -24f));
         Label(levelLine.Transform, "Caption", Localization.Get("Menu/Level"), 26f, Cream, Center, new Vector2(140f, 34f), new Vector2(-44f, 0f), TextAnchor.MiddleRight);
@@ -145,15 +147,15 @@ public static class MenuSceneBuilder
         Label(guide.Transform, "Label", Localization.Get("Level/HideGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(260f, 36f), new Vector2(170f, 0f), TextAnchor.MiddleLeft);
 
         // Rate, more games, quit.
-        MenuUi.Button(main, "Rate", MenuIcons.Rate(60), BottomRight, new Vector2(60f, 60f), new Vector2(-190f, 40f)).OnClick.AddListener(menu.RateUs);
-        MenuUi.Button(main, "MoreGames", MenuIcons.MoreGames(60), BottomRight, new Vector2(60f, 60f), new Vector2(-118f, 40f)).OnClick.AddListener(menu.MoreGames);
-        MenuUi.Button(main, "Quit", MenuIcons.Quit(60), BottomRight, new Vector2(60f, 60f), new Vector2(-46f, 40f)).OnClick.AddListener(menu.QuitGame);
+        UiKit.PictureButton(main, "Rate", MenuIcons.Rate(60), BottomRight, new Vector2(60f, 60f), new Vector2(-190f, 40f)).OnClick.AddListener(menu.RateUs);
+        UiKit.PictureButton(main, "MoreGames", MenuIcons.MoreGames(60), BottomRight, new Vector2(60f, 60f), new Vector2(-118f, 40f)).OnClick.AddListener(menu.MoreGames);
+        UiKit.PictureButton(main, "Quit", MenuIcons.Quit(60), BottomRight, new Vector2(60f, 60f), new Vector2(-46f, 40f)).OnClick.AddListener(menu.QuitGame);
     }
 
     // A way out of the menu that opens with progress; its last child is the lock.
     private static Button Entry(Transform main, string name, Sprite icon, string caption, Vector2 position, Color colour)
     {
-        var button = MenuUi.Button(main, name, MenuArt.ButtonPlate(230, 90, colour), Bottom, new Vector2(230f, 90f), position);
+        var button = UiKit.PictureButton(main, name, MenuArt.ButtonPlate(230, 90, colour), Bottom, new Vector2(230f, 90f), position);
         Picture(button.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(46f, 2f));
         Label(button.Transform, "Caption", caption, 28f, Color.White, Center, new Vector2(140f, 44f), new Vector2(36f, 2f));
         var locked = Node(button.Transform, "Lock", Center, new Vector2(230f, 90f), Vector2.Zero);

@@ -1,9 +1,11 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Localisation;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -20,8 +22,8 @@ public static class QuitDialogBuilder
         var panel = Node(root.Transform, "Panel", Center, new Vector2(520f, 280f), Vector2.Zero);
         Picture(panel, MenuArt.Panel(520, 280, Cream, MenuArt.Wood, 30f, 6f));
         Label(panel.Transform, "Question", Localization.Get("Controls/QuitQuestion"), 36f, Ink, Center, new Vector2(460f, 80f), new Vector2(0f, 50f));
-        var yes = Answer(panel.Transform, "Yes", Localization.Get("Common/Yes"), new Vector2(-120f, -60f), new Color(0.80f, 0.30f, 0.25f));
-        var no = Answer(panel.Transform, "No", Localization.Get("Common/No"), new Vector2(120f, -60f), new Color(0.32f, 0.70f, 0.26f));
+        var yes = Answer(panel.Transform, "Yes", Localization.Get("Common/Yes"), new Vector2(-120f, -60f), ButtonRole.Danger);
+        var no = Answer(panel.Transform, "No", Localization.Get("Common/No"), new Vector2(120f, -60f), ButtonRole.Primary);
         return (root, yes, no);
     }
 
@@ -35,10 +37,6 @@ public static class QuitDialogBuilder
         BackHandler.Attach(dialog, no);
     }
 
-    private static Button Answer(Transform panel, string name, string caption, Vector2 position, Color colour)
-    {
-        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(200, 76, colour), Center, new Vector2(200f, 76f), position);
-        ButtonLabel(button, caption, 32f, Color.White);
-        return button;
-    }
+    private static Button Answer(Transform panel, string name, string caption, Vector2 position, ButtonRole role) =>
+        UiKit.Button(panel, name, role, Center, new Vector2(200f, 76f), position, caption);
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -28,7 +30,7 @@ public static class SettingsDialogBuilder
         dialog.musicBtn = Switch(panel.Transform, "Music", MenuIcons.Music(100), new Vector2(-85f, 70f), Localization.Get("Menu/Music"));
         dialog.colourSymbolsBtn = Switch(panel.Transform, "ColourSymbols", MenuIcons.ColourSymbols(100), new Vector2(85f, 70f), Localization.Get("Accessibility/ColourSymbols"));
         dialog.reducedMotionBtn = Switch(panel.Transform, "ReducedMotion", MotionIcon.Create(100), new Vector2(255f, 70f), Localization.Get("Accessibility/ReducedMotion"));
-        dialog.closeDialogBtn = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
+        dialog.closeDialogBtn = CloseButton(panel.Transform);
 
         Label(panel.Transform, "ScreenTitle", Localization.Get("Menu/Screen"), 26f, Ink, Center, new Vector2(500f, 36f), new Vector2(0f, -70f));
         var auto = Choice(panel.Transform, "Auto", Localization.Get("Menu/ScreenAuto"), new Vector2(-180f, -140f));
@@ -42,7 +44,7 @@ public static class SettingsDialogBuilder
 
     private static Button Switch(Transform panel, string name, Engine.Rendering.Sprite icon, Vector2 position, string caption)
     {
-        var button = MenuUi.Button(panel, name, icon, Center, new Vector2(100f, 100f), position);
+        var button = UiKit.PictureButton(panel, name, icon, Center, new Vector2(100f, 100f), position);
         // Two lines under the icon, so a long caption wraps at its full size instead of shrinking or touching the next.
         Label(button.Transform, "Caption", caption, 24f, Ink, Bottom, new Vector2(156f, 60f), new Vector2(0f, -36f), TextAnchor.UpperCenter).Wrap = true;
         var off = Picture(button.Transform, "Off", MenuIcons.OffMark(100), Center, new Vector2(100f, 100f), Vector2.Zero);
@@ -53,12 +55,12 @@ public static class SettingsDialogBuilder
 
     private static Button Choice(Transform panel, string name, string caption, Vector2 position)
     {
-        var button = MenuUi.Button(panel, name, MenuArt.ButtonPlate(160, 56, new Color(0.25f, 0.55f, 0.85f)), Center, new Vector2(160f, 56f), position);
-        var chosen = Picture(button.Transform, "Chosen", MenuArt.ButtonPlate(160, 56, MenuArt.Leaf), Center, new Vector2(160f, 56f), Vector2.Zero);
+        var button = UiKit.PictureButton(panel, name, ButtonPlate(ButtonRole.Secondary, new Vector2(160f, 56f)), Center, new Vector2(160f, 56f), position);
+        var chosen = Picture(button.Transform, "Chosen", ButtonPlate(ButtonRole.Primary, new Vector2(160f, 56f)), Center, new Vector2(160f, 56f), Vector2.Zero);
         chosen.RaycastTarget = false;
         chosen.GameObject.SetActive(false);
         MenuChildren.At(MenuChildren.SettingsChoice.Chosen, chosen);
-        ButtonLabel(button, caption, 24f, Color.White);
+        ButtonLabel(button, caption, ButtonFontSize(56f), Color.White);
         return button;
     }
 }

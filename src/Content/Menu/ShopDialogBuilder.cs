@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using MarbleGarden.Content.Items;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
 using MarbleGarden.Game.Progress;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 
 namespace MarbleGarden.Content.Menu;
 
@@ -41,7 +43,7 @@ public static class ShopDialogBuilder
         Picture(balance.Transform, "Coin", ItemCatalogue.Coin.Icon(40), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(28f, 0f));
         var coinsText = Label(balance.Transform, "Coins", "0", 28f, Gold, Center, new Vector2(110f, 40f), new Vector2(18f, 0f));
 
-        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-12f, -12f));
+        var close = CloseButton(panel.Transform);
 
         var shop = root.AddComponent<IAPManager>();
         shop.coinsText = coinsText;
@@ -84,10 +86,10 @@ public static class ShopDialogBuilder
             if (!ok) Log.Error($"Shop offer \"{text}\" for coins does not parse: {error}");
             var icon = PackIcon(item.Transform, ok ? p.Type : BoosterType.None);
             Caption(item.Transform, ok ? PackCaption(p) : "?");
-            var plate = MenuArt.ButtonPlate(150, 52, new Color(0.95f, 0.62f, 0.15f));
-            var buy = MenuUi.Button(item.Transform, "Buy", plate, Bottom, new Vector2(150f, 52f), new Vector2(0f, 34f));
+            var plate = ButtonPlate(ButtonRole.Offer, new Vector2(150f, 52f));
+            var buy = UiKit.PictureButton(item.Transform, "Buy", plate, Bottom, new Vector2(150f, 52f), new Vector2(0f, 34f));
             Picture(buy.Transform, "Coin", ItemCatalogue.Coin.Icon(32), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(30f, 2f));
-            var price = Label(buy.Transform, "Price", ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", 28f, Color.White, Center, new Vector2(90f, 44f), new Vector2(16f, 2f));
+            var price = Label(buy.Transform, "Price", ok ? p.Price.ToString(CultureInfo.InvariantCulture) : "?", ButtonFontSize(52f), Color.White, Center, new Vector2(90f, 44f), new Vector2(16f, 2f));
             buy.OnClick.AddListener(() => shop.AdsPowerupsBoosterByCoins(text));
             if (ok)
             {
@@ -120,8 +122,7 @@ public static class ShopDialogBuilder
         var dialog = root.AddComponent<DialogSuccess>();
         dialog.title = Label(panel.Transform, "Title", Localization.Get("Shop/Done"), 40f, MenuArt.LeafDark, Top, new Vector2(460f, 50f), new Vector2(0f, -80f));
         dialog.message = Label(panel.Transform, "Message", string.Empty, 28f, Ink, Center, new Vector2(460f, 70f), new Vector2(0f, -10f));
-        var ok = MenuUi.Button(panel.Transform, "Ok", MenuArt.ButtonPlate(200, 64, MenuArt.Leaf), Bottom, new Vector2(200f, 64f), new Vector2(0f, 50f));
-        ButtonLabel(ok, Localization.Get("Common/Ok"), 30f, Color.White);
+        var ok = UiKit.Button(panel.Transform, "Ok", ButtonRole.Primary, Bottom, new Vector2(200f, 64f), new Vector2(0f, 50f), Localization.Get("Common/Ok"));
         ok.OnClick.AddListener(dialog.CloseDialog);
         return dialog;
     }
@@ -152,10 +153,10 @@ public static class ShopDialogBuilder
 
     private static Button VideoButton(Transform item)
     {
-        var button = MenuUi.Button(item, "Watch", MenuArt.ButtonPlate(160, 52, new Color(0.85f, 0.28f, 0.28f)), Bottom, new Vector2(160f, 52f), new Vector2(0f, 34f));
+        var button = UiKit.PictureButton(item, "Watch", ButtonPlate(ButtonRole.Offer, new Vector2(160f, 52f)), Bottom, new Vector2(160f, 52f), new Vector2(0f, 34f));
         Picture(button.Transform, "Play", MenuIcons.Video(36), new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(26f, 2f));
         // The caption keeps clear of the play sign; "Смотреть" needs nearly all that is left.
-        ButtonLabel(button, Localization.Get("Shop/Watch"), 24f, Color.White).RectTransform.OffsetMin = new Vector2(44f, 4f);
+        ButtonLabel(button, Localization.Get("Shop/Watch"), ButtonFontSize(52f), Color.White).RectTransform.OffsetMin = new Vector2(44f, 4f);
         return button;
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
-using static MarbleGarden.Content.Menu.MenuUi;
+using static MarbleGarden.Content.Ui.UiColors;
+using static MarbleGarden.Content.Ui.UiKit;
 using Child = MarbleGarden.Game.Progress.MenuChildren;
 
 namespace MarbleGarden.Content.Menu;
@@ -35,7 +37,7 @@ public static class StatsScreenBuilder
             rows.Add(row.Transform);
         }
 
-        var close = MenuUi.Button(panel.Transform, "Close", MenuIcons.Close(64), TopRight, new Vector2(64f, 64f), new Vector2(-14f, -14f));
+        var close = CloseButton(panel.Transform);
         screen.SetActive(false);
         return (screen, rows, close);
     }

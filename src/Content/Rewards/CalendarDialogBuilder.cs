@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Items;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
 using MarbleGarden.Game.Localisation;
@@ -30,24 +31,21 @@ public static class CalendarDialogBuilder
         if (DailyRewards.Existing?.GetComponent<DailyRewardsInterface>() is { } existing) return existing;
 
         var root = scene.CreateObject(RootName);
-        RewardUi.Fill(root);
+        UiKit.Stretch(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = CanvasOrder;
-        RewardUi.Dim(root.Transform);
+        UiKit.Dim(root.Transform);
 
-        var panel = RewardUi.Node(root.Transform, "Panel");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(940f, 660f), Vector2.Zero);
+        var panel = UiKit.Child(root.Transform, "Panel");
+        UiKit.Place(panel, UiKit.Center, new Vector2(940f, 660f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(940, 660, RewardArt.PanelFill, RewardArt.PanelEdge, 36f, 5f);
-        RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.DailyTitle), 44f, new Vector2(700f, 60f), new Vector2(0f, 288f),
-            color: RewardArt.Gold);
-        var closeWindow = RewardUi.CloseCross(panel.Transform);
+        UiKit.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.DailyTitle), 44f, RewardArt.Gold, UiKit.Center, new Vector2(700f, 60f), new Vector2(0f, 288f));
+        var closeWindow = UiKit.CloseButton(panel.Transform);
 
         var grid = BuildCardArea(panel.Transform, out var scroll);
-        var timeDue = RewardUi.Label(panel.Transform, "TimeDue", string.Empty, 30f, new Vector2(840f, 44f), new Vector2(0f, -212f));
-        var claim = RewardUi.MakeButton(panel.Transform, "Claim", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.DailyClaim), 34f);
-        var close = RewardUi.MakeButton(panel.Transform, "CloseBottom", new Vector2(280f, 74f), new Vector2(0f, -276f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DailyClose), 34f);
+        var timeDue = UiKit.Label(panel.Transform, "TimeDue", string.Empty, 30f, UiColors.RewardCream, UiKit.Center, new Vector2(840f, 44f), new Vector2(0f, -212f));
+        var claim = UiKit.Button(panel.Transform, "Claim", ButtonRole.Primary, UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), Localization.Get(RewardPhrases.DailyClaim));
+        var close = UiKit.Button(panel.Transform, "CloseBottom", ButtonRole.Secondary, UiKit.Center, new Vector2(280f, 74f), new Vector2(0f, -276f), Localization.Get(RewardPhrases.DailyClose));
 
         var template = BuildCardTemplate(root.Transform);
         var prize = BuildPrizePanel(root.Transform, out var prizeText, out var prizeImage, out var prizeOk);
@@ -90,19 +88,17 @@ public static class CalendarDialogBuilder
 
     private static GridLayoutGroup BuildCardArea(Transform panel, out ScrollRect scroll)
     {
-        var view = RewardUi.Node(panel, "Scroll");
+        var view = UiKit.Child(panel, "Scroll");
         // The view is as wide as the grid, whose padding leaves room for the glow around today's card.
-        RewardUi.Place(view, RewardUi.Centre, new Vector2(GridWidth, GridHeight), new Vector2(0f, 36f));
+        UiKit.Place(view, UiKit.Center, new Vector2(GridWidth, GridHeight), new Vector2(0f, 36f));
         view.AddComponent<RectMask>();
         // A clear picture so a drag anywhere in the view moves it.
         view.AddComponent<Image>().Color = Color.Clear;
         scroll = view.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
 
-        var content = RewardUi.Node(view.Transform, "Grid");
-        var rt = RewardUi.Place(content, new Vector2(0.5f, 1f), new Vector2(GridWidth, GridHeight), Vector2.Zero);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = Vector2.Zero;
+        var rt = UiKit.Hanging(view.Transform, "Grid", UiKit.Top, new Vector2(GridWidth, GridHeight), Vector2.Zero);
+        var content = rt.GameObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CardSize;
         grid.Spacing = new Vector2(CardSpacing, CardSpacing);
@@ -118,21 +114,21 @@ public static class CalendarDialogBuilder
 
     private static GameObject BuildCardTemplate(Transform root)
     {
-        var card = RewardUi.Node(root, "DayTemplate");
+        var card = UiKit.Child(root, "DayTemplate");
         card.SetActive(false);
-        RewardUi.Place(card, RewardUi.Centre, CardSize, Vector2.Zero);
+        UiKit.Place(card, UiKit.Center, CardSize, Vector2.Zero);
         var background = card.AddComponent<Image>();
         background.Sprite = RewardArt.Panel((int)CardSize.X, (int)CardSize.Y, RewardArt.CardFill, new Color(0.55f, 0.45f, 0.30f), 22f, 4f);
         background.RaycastTarget = false;
 
-        var glow = RewardUi.Picture(card.Transform, "Glow", RewardArt.Glow, CardSize + new Vector2(20f, 20f), Vector2.Zero);
-        var dayText = RewardUi.Label(card.Transform, "Day", string.Empty, 28f, new Vector2(160f, 40f), new Vector2(0f, 72f), color: RewardUi.Ink);
-        var icon = RewardUi.Picture(card.Transform, "Icon", null, new Vector2(84f, 84f), new Vector2(0f, 8f));
+        var glow = UiKit.Picture(card.Transform, "Glow", RewardArt.Glow, UiKit.Center, CardSize + new Vector2(20f, 20f), Vector2.Zero);
+        var dayText = UiKit.Label(card.Transform, "Day", string.Empty, 28f, UiColors.RewardInk, UiKit.Center, new Vector2(160f, 40f), new Vector2(0f, 72f));
+        var icon = UiKit.Picture(card.Transform, "Icon", null, UiKit.Center, new Vector2(84f, 84f), new Vector2(0f, 8f));
         // Two lines for a long prize name ("2 Магия замедления") rather than a line shrunk past reading.
-        var amount = RewardUi.Label(card.Transform, "Amount", string.Empty, 22f, new Vector2(166f, 56f), new Vector2(0f, -68f), color: RewardUi.Ink);
+        var amount = UiKit.Label(card.Transform, "Amount", string.Empty, 22f, UiColors.RewardInk, UiKit.Center, new Vector2(166f, 56f), new Vector2(0f, -68f));
         amount.Wrap = true;
         amount.MinFontSize = 16f;
-        var tick = RewardUi.Picture(card.Transform, "Tick", RewardArt.Tick, new Vector2(52f, 52f), new Vector2(62f, 70f));
+        var tick = UiKit.Picture(card.Transform, "Tick", RewardArt.Tick, UiKit.Center, new Vector2(52f, 52f), new Vector2(62f, 70f));
 
         var ui = card.AddComponent<DailyRewardUI>();
         ui.showRewardName = CalendarSettings.ShowRewardName;
@@ -148,36 +144,31 @@ public static class CalendarDialogBuilder
 
     private static GameObject BuildPrizePanel(Transform root, out Text text, out Image image, out Button ok)
     {
-        var holder = RewardUi.Node(root, "Prize");
-        RewardUi.Fill(holder);
+        var holder = UiKit.Child(root, "Prize");
+        UiKit.Stretch(holder);
         holder.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
-        var panel = RewardUi.Node(holder.Transform, "Panel");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(560f, 400f), Vector2.Zero);
+        var panel = UiKit.Child(holder.Transform, "Panel");
+        UiKit.Place(panel, UiKit.Center, new Vector2(560f, 400f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(560, 400, RewardArt.PanelFill, RewardArt.Gold, 32f, 6f);
-        image = RewardUi.Picture(panel.Transform, "Icon", null, new Vector2(150f, 150f), new Vector2(0f, 70f));
+        image = UiKit.Picture(panel.Transform, "Icon", null, UiKit.Center, new Vector2(150f, 150f), new Vector2(0f, 70f));
         // "Вы получили 2 Магия замедления!" takes two lines at a size that still reads as the window's message.
-        text = RewardUi.Label(panel.Transform, "Text", string.Empty, 36f, new Vector2(500f, 88f), new Vector2(0f, -64f));
+        text = UiKit.Label(panel.Transform, "Text", string.Empty, 36f, UiColors.RewardCream, UiKit.Center, new Vector2(500f, 88f), new Vector2(0f, -64f));
         text.Wrap = true;
         text.MinFontSize = 26f;
-        ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -150f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOk));
+        ok = UiKit.Button(panel.Transform, "Ok", ButtonRole.Primary, UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -150f), Localization.Get(RewardPhrases.WheelOk));
         holder.SetActive(false);
         return holder;
     }
 
     private static GameObject BuildDebugPanel(Transform root, out Button day, out Button hour, out Button reset, out Button reload)
     {
-        var panel = RewardUi.Node(root, "Debug");
-        RewardUi.Place(panel, new Vector2(0f, 0.5f), new Vector2(180f, 330f), new Vector2(100f, 0f));
+        var panel = UiKit.Child(root, "Debug");
+        UiKit.Place(panel, new Vector2(0f, 0.5f), new Vector2(180f, 330f), new Vector2(100f, 0f));
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(180, 330, new Color(0.1f, 0.1f, 0.1f, 0.85f), new Color(0.6f, 0.6f, 0.6f), 16f, 2f);
-        day = RewardUi.MakeButton(panel.Transform, "AdvanceDay", new Vector2(160f, 62f), new Vector2(0f, 120f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DebugDay), 22f);
-        hour = RewardUi.MakeButton(panel.Transform, "AdvanceHour", new Vector2(160f, 62f), new Vector2(0f, 44f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DebugHour), 22f);
-        reset = RewardUi.MakeButton(panel.Transform, "Reset", new Vector2(160f, 62f), new Vector2(0f, -32f), new Color(0.7f, 0.3f, 0.25f),
-            Localization.Get(RewardPhrases.DebugReset), 22f);
-        reload = RewardUi.MakeButton(panel.Transform, "Reload", new Vector2(160f, 62f), new Vector2(0f, -108f), new Color(0.45f, 0.45f, 0.45f),
-            Localization.Get(RewardPhrases.DebugReload), 22f);
+        day = UiKit.Button(panel.Transform, "AdvanceDay", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 120f), Localization.Get(RewardPhrases.DebugDay));
+        hour = UiKit.Button(panel.Transform, "AdvanceHour", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, 44f), Localization.Get(RewardPhrases.DebugHour));
+        reset = UiKit.Button(panel.Transform, "Reset", ButtonRole.Danger, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -32f), Localization.Get(RewardPhrases.DebugReset));
+        reload = UiKit.Button(panel.Transform, "Reload", ButtonRole.Secondary, UiKit.Center, new Vector2(160f, 62f), new Vector2(0f, -108f), Localization.Get(RewardPhrases.DebugReload));
         panel.SetActive(false);
         return panel;
     }

@@ -17,8 +17,6 @@ public static class RewardArt
     public static readonly Color Gold = new(1f, 0.80f, 0.25f);
     public static readonly Color PanelFill = new(0.16f, 0.24f, 0.20f);
     public static readonly Color PanelEdge = new(0.96f, 0.86f, 0.56f);
-    public static readonly Color ButtonGreen = new(0.28f, 0.62f, 0.32f);
-    public static readonly Color ButtonBlue = new(0.24f, 0.45f, 0.72f);
     public static readonly Color CardFill = new(0.98f, 0.96f, 0.90f);
 
     /// <summary>The wheel's face for sectors coloured <paramref name="colors"/>, the first centred at the top.</summary>

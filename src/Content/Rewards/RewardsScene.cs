@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Art;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Engine.UI;
@@ -38,24 +39,17 @@ public static class RewardsScene
         RectTransform.Ensure(canvasObject).Stretch();
         var canvas = canvasObject.Transform;
 
-        var bar = RewardUi.Node(canvas, "TopBar");
-        var barRect = RewardUi.Place(bar, new Vector2(0.5f, 1f), new Vector2(1280f, 170f), Vector2.Zero);
-        barRect.Pivot = new Vector2(0.5f, 1f);
-        barRect.AnchoredPosition = Vector2.Zero;
+        var bar = UiKit.Hanging(canvas, "TopBar", UiKit.Top, new Vector2(1280f, 170f), Vector2.Zero).GameObject;
         bar.AddComponent<Image>().Color = new Color(0.08f, 0.12f, 0.10f, 0.7f);
 
-        RewardUi.Label(canvas, "Title", Localization.Get(RewardPhrases.Showcase), 48f, new Vector2(900f, 70f), new Vector2(0f, 290f),
-            color: RewardUi.Cream);
-        var balance = RewardUi.Label(canvas, "Balance", string.Empty, 28f, new Vector2(1200f, 44f), new Vector2(0f, 225f), color: RewardArt.Gold);
+        UiKit.Label(canvas, "Title", Localization.Get(RewardPhrases.Showcase), 48f, UiColors.RewardCream, UiKit.Center, new Vector2(900f, 70f), new Vector2(0f, 290f));
+        var balance = UiKit.Label(canvas, "Balance", string.Empty, 28f, RewardArt.Gold, UiKit.Center, new Vector2(1200f, 44f), new Vector2(0f, 225f));
 
-        var fortune = RewardUi.MakeButton(canvas, "FortuneButton", new Vector2(340f, 96f), new Vector2(-200f, -40f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOpen), 34f);
-        var fortuneLock = RewardUi.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, new Vector2(420f, 56f),
-            new Vector2(-200f, -122f));
+        var fortune = UiKit.Button(canvas, "FortuneButton", ButtonRole.Primary, UiKit.Center, new Vector2(340f, 96f), new Vector2(-200f, -40f), Localization.Get(RewardPhrases.WheelOpen));
+        var fortuneLock = UiKit.Label(canvas, "FortuneLock", Localization.Get(RewardPhrases.WheelLocked), 22f, UiColors.RewardCream, UiKit.Center, new Vector2(420f, 56f), new Vector2(-200f, -122f));
         fortuneLock.Wrap = true;
         fortuneLock.MinFontSize = 18f;
-        var daily = RewardUi.MakeButton(canvas, "DailyButton", new Vector2(340f, 96f), new Vector2(200f, -40f), RewardArt.ButtonBlue,
-            Localization.Get(RewardPhrases.DailyShow), 34f);
+        var daily = UiKit.Button(canvas, "DailyButton", ButtonRole.Secondary, UiKit.Center, new Vector2(340f, 96f), new Vector2(200f, -40f), Localization.Get(RewardPhrases.DailyShow));
 
         var wheel = WheelDialogBuilder.Build(canvas);
         var spinButton = WheelDialogBuilder.AttachButton(fortune.GameObject, wheel);
@@ -72,7 +66,7 @@ public static class RewardsScene
         daily.OnClick.AddListener(showcase.ShowCalendar);
 
         // Back to the menu, by the button at the top left or by back (Esc, the gamepad's East) once the dialogs are closed.
-        var home = Menu.MenuUi.Button(canvas, "Home", Menu.MenuIcons.Previous(72), Menu.MenuUi.TopLeft, new Vector2(72f, 72f), new Vector2(60f, -60f));
+        var home = UiKit.PictureButton(canvas, "Home", Menu.MenuIcons.Previous(72), UiKit.TopLeft, new Vector2(72f, 72f), new Vector2(60f, -60f));
         home.OnClick.AddListener(showcase.GoToMenu);
         // The home button is built last; it must lie under the dialogs, which sit higher in the canvas.
         home.Transform.SetSiblingIndex(bar.Transform.GetSiblingIndex() + 1);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using MarbleGarden.Content.Items;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Physics;
 using MarbleGarden.Engine.UI;
@@ -50,32 +51,30 @@ public static class WheelDialogBuilder
 
     private static BonusSpin BuildDialog(Transform canvas, GameObject prizeWindow)
     {
-        var root = RewardUi.Node(canvas, DialogName);
+        var root = UiKit.Child(canvas, DialogName);
         // Hidden until the fortune button opens it, so its set-up runs when it is first shown.
         root.SetActive(false);
-        RewardUi.Fill(root);
+        UiKit.Stretch(root);
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
 
-        var panel = RewardUi.Node(root.Transform, "Image");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(720f, 680f), Vector2.Zero);
+        var panel = UiKit.Child(root.Transform, "Image");
+        UiKit.Place(panel, UiKit.Center, new Vector2(720f, 680f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(720, 680, RewardArt.PanelFill, RewardArt.PanelEdge, 36f, 5f);
 
-        RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.WheelTitle), 44f, new Vector2(560f, 60f), new Vector2(0f, 298f),
-            color: RewardArt.Gold);
+        UiKit.Label(panel.Transform, "Title", Localization.Get(RewardPhrases.WheelTitle), 44f, RewardArt.Gold, UiKit.Center, new Vector2(560f, 60f), new Vector2(0f, 298f));
 
         var wheel = BuildWheel(panel.Transform, out var sectors);
 
-        var pointer = RewardUi.Picture(panel.Transform, "Tongue", RewardArt.Pointer, new Vector2(48f, 60f),
+        var pointer = UiKit.Picture(panel.Transform, "Tongue", RewardArt.Pointer, UiKit.Center, new Vector2(48f, 60f),
             new Vector2(0f, 20f + WheelDiameter * 0.5f - 4f));
         pointer.GameObject.AddComponent<Tongue>();
 
-        var buy = RewardUi.MakeButton(panel.Transform, "BuyPlay", new Vector2(380f, 78f), new Vector2(0f, -287f), RewardArt.ButtonGreen);
-        RewardUi.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), 34f, new Vector2(150f, 60f), new Vector2(-100f, 0f));
-        var price = RewardUi.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, new Vector2(180f, 60f), new Vector2(70f, 0f),
-            color: RewardArt.Gold);
-        var coin = RewardUi.Picture(buy.Transform, "Coin", ItemCatalogue.Coin.Icon(44), new Vector2(44f, 44f), new Vector2(150f, 0f));
+        var buy = UiKit.Button(panel.Transform, "BuyPlay", ButtonRole.Primary, UiKit.Center, new Vector2(380f, 78f), new Vector2(0f, -287f), null);
+        UiKit.Label(buy.Transform, "Caption", Localization.Get(RewardPhrases.WheelSpin), UiKit.ButtonFontSize(78f), Color.White, UiKit.Center, new Vector2(150f, 60f), new Vector2(-100f, 0f));
+        var price = UiKit.Label(buy.Transform, "Price", Localization.Get(BonusSpin.FREE), 32f, RewardArt.Gold, UiKit.Center, new Vector2(180f, 60f), new Vector2(70f, 0f));
+        var coin = UiKit.Picture(buy.Transform, "Coin", ItemCatalogue.Coin.Icon(44), UiKit.Center, new Vector2(44f, 44f), new Vector2(150f, 0f));
 
-        var close = RewardUi.CloseCross(panel.Transform);
+        var close = UiKit.CloseButton(panel.Transform);
 
         var spin = root.AddComponent<BonusSpin>();
         spin.wheel = wheel;
@@ -95,7 +94,7 @@ public static class WheelDialogBuilder
         var colours = new List<Color>();
         foreach (var s in WheelSettings.Sectors) colours.Add(s.Color);
 
-        var face = RewardUi.Picture(panel, "Wheel", RewardArt.Wheel(colours), new Vector2(WheelDiameter, WheelDiameter), new Vector2(0f, 20f));
+        var face = UiKit.Picture(panel, "Wheel", RewardArt.Wheel(colours), UiKit.Center, new Vector2(WheelDiameter, WheelDiameter), new Vector2(0f, 20f));
         var wheel = face.GameObject;
         var body = wheel.AddComponent<Rigidbody2D>();
         body.AngularDrag = WheelSettings.AngularDrag;
@@ -109,14 +108,13 @@ public static class WheelDialogBuilder
             var degrees = 360f / count * i;
             var radians = (90f + degrees) * MathF.PI / 180f;
             var position = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * SectorRadius;
-            var icon = RewardUi.Picture(wheel.Transform, "Sector " + (i + 1).ToString(CultureInfo.InvariantCulture),
-                ItemCatalogue.Of(def.Type).Icon(SectorIconPixels), new Vector2(SectorSize, SectorSize), position);
+            var icon = UiKit.Picture(wheel.Transform, "Sector " + (i + 1).ToString(CultureInfo.InvariantCulture),
+                ItemCatalogue.Of(def.Type).Icon(SectorIconPixels), UiKit.Center, new Vector2(SectorSize, SectorSize), position);
             icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
             var amount = def.Type == BoosterType.None
                 ? def.Count.ToString(CultureInfo.InvariantCulture)
                 : "×" + def.Count.ToString(CultureInfo.InvariantCulture);
-            var label = RewardUi.Label(icon.Transform, "Count", amount, 28f, new Vector2(100f, 34f), new Vector2(0f, -SectorSize * 0.5f - 21f),
-                color: RewardUi.Ink);
+            var label = UiKit.Label(icon.Transform, "Count", amount, 28f, UiColors.RewardInk, UiKit.Center, new Vector2(100f, 34f), new Vector2(0f, -SectorSize * 0.5f - 21f));
             label.GameObject.AddComponent<UprightLabel>();
 
             var sector = icon.GameObject.AddComponent<RewardWheel>();
@@ -130,27 +128,25 @@ public static class WheelDialogBuilder
 
     private static RewardIcon BuildPrizeWindow(Transform canvas)
     {
-        var root = RewardUi.Node(canvas, PrizeWindowName);
+        var root = UiKit.Child(canvas, PrizeWindowName);
         root.SetActive(false);
-        RewardUi.Fill(root);
+        UiKit.Stretch(root);
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
 
-        var panel = RewardUi.Node(root.Transform, "Panel");
-        RewardUi.Place(panel, RewardUi.Centre, new Vector2(540f, 560f), Vector2.Zero);
+        var panel = UiKit.Child(root.Transform, "Panel");
+        UiKit.Place(panel, UiKit.Center, new Vector2(540f, 560f), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = RewardArt.Panel(540, 560, RewardArt.PanelFill, RewardArt.PanelEdge, 32f, 5f);
 
-        var title = RewardUi.Label(panel.Transform, "Title", Localization.Get(RewardIcon.YOUR_REWARD), 42f, new Vector2(460f, 60f),
-            new Vector2(0f, 232f), color: RewardArt.Gold);
+        var title = UiKit.Label(panel.Transform, "Title", Localization.Get(RewardIcon.YOUR_REWARD), 42f, RewardArt.Gold, UiKit.Center, new Vector2(460f, 60f), new Vector2(0f, 232f));
         // A light disc behind the prize, so the copied sector's dark number reads on it.
-        RewardUi.Picture(panel.Transform, "Halo", RewardArt.Panel(300, 300, new Color(1f, 0.95f, 0.80f), RewardArt.Gold, 150f, 6f),
-            new Vector2(300f, 300f), new Vector2(0f, 35f));
-        var holder = RewardUi.Node(panel.Transform, "IconHolder");
-        RewardUi.Place(holder, RewardUi.Centre, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
-        var name = RewardUi.Label(panel.Transform, "Name", string.Empty, 36f, new Vector2(460f, 50f), new Vector2(0f, -150f));
+        UiKit.Picture(panel.Transform, "Halo", RewardArt.Panel(300, 300, new Color(1f, 0.95f, 0.80f), RewardArt.Gold, 150f, 6f),
+            UiKit.Center, new Vector2(300f, 300f), new Vector2(0f, 35f));
+        var holder = UiKit.Child(panel.Transform, "IconHolder");
+        UiKit.Place(holder, UiKit.Center, new Vector2(SectorSize, SectorSize), new Vector2(0f, 62f));
+        var name = UiKit.Label(panel.Transform, "Name", string.Empty, 36f, UiColors.RewardCream, UiKit.Center, new Vector2(460f, 50f), new Vector2(0f, -150f));
 
         // Room under the prize's name and above the frame, so the button stands clear of both.
-        var ok = RewardUi.MakeButton(panel.Transform, "Ok", new Vector2(220f, 70f), new Vector2(0f, -224f), RewardArt.ButtonGreen,
-            Localization.Get(RewardPhrases.WheelOk));
+        var ok = UiKit.Button(panel.Transform, "Ok", ButtonRole.Primary, UiKit.Center, new Vector2(220f, 70f), new Vector2(0f, -224f), Localization.Get(RewardPhrases.WheelOk));
 
         var icon = root.AddComponent<RewardIcon>();
         icon.iconHolder = holder.Transform;

@@ -5,6 +5,7 @@ using MarbleGarden.Content.Level;
 using MarbleGarden.Content.Levels;
 using MarbleGarden.Content.Sound;
 using MarbleGarden.Content.Templates;
+using MarbleGarden.Content.Ui;
 using MarbleGarden.Engine.Audio;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
@@ -100,8 +101,7 @@ public static class LevelSceneBuilder
         RectTransform.Ensure(root).Stretch();
         var screen = root.AddComponent<UnplayableLevelScreen>();
         screen.menuScene = GameScenes.StartScene;
-        ScreenUi.Button(root.Transform, "Menu Button", new Vector2(0.5f), new Vector2(280f, 84f), new Vector2(0f, -130f), ScreenUi.Green, null,
-            Localization.Get("Level/Menu", "Menu"), screen.GotoMenu, 34f);
+        UiKit.Button(root.Transform, "Menu Button", ButtonRole.Primary, new Vector2(0.5f), new Vector2(280f, 84f), new Vector2(0f, -130f), Localization.Get("Level/Menu", "Menu"), null, screen.GotoMenu);
     }
 
     private static void AddCamera(Scene scene, LevelView view)

@@ -12,8 +12,8 @@ public class AdsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     private const int ButtonX = 640;
     private const int FullY = 350;
     private const int RewardedY = 600;
-    private const int CloseX = 1220;
-    private const int CloseY = 60;
+    private const int CloseX = 1036;
+    private const int CloseY = 124;
 
     [Fact]
     public void An_interstitial_and_a_rewarded_video_show_over_the_game_and_close_with_their_button()

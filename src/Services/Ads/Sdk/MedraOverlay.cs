@@ -119,6 +119,13 @@ public sealed class MedraOverlay : Component
         _status.Color = new Color(0.92f, 0.92f, 0.95f);
         Place(_status.GameObject, new Vector2(0.5f, 0f), new Vector2(800f, 50f), new Vector2(0f, 60f));
 
+        if (_sdk.CloseButtonMaker is { } makeClose)
+        {
+            var close = makeClose(creative.Transform);
+            close.OnClick.AddListener(() => { _sdk.PressClose(); Refresh(); });
+            _closeButton = close.GameObject;
+            return;
+        }
         _closeButton = Child(_fullScreen, "Close");
         _closeButton.AddComponent<Image>().Sprite = MedraOverlayArt.Button;
         _closeButton.AddComponent<Button>().OnClick.AddListener(() => { _sdk.PressClose(); Refresh(); });

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Randomness;
+using MarbleGarden.Engine.UI;
 
 namespace MarbleGarden.Services.Ads.Sdk;
 
@@ -49,6 +50,7 @@ public sealed partial class MedraSdk
         Mode = options.Mode;
         Behaviour = options.Behaviour ?? MedraBehaviour.For(options.Mode);
         Texts = options.Texts;
+        CloseButtonMaker = options.CloseButton;
         _dispatcher = options.Dispatcher ?? MedraWorkerDispatcher.Shared;
         _placements = new HashSet<string>(options.Placements, StringComparer.Ordinal);
         // A source of its own, seeded from the loop's seed: ad fills must not shift the level's sequence, so a seed
@@ -86,6 +88,9 @@ public sealed partial class MedraSdk
     public MedraMode Mode { get; }
     public MedraBehaviour Behaviour { get; }
     public MedraTexts Texts { get; }
+
+    /// <summary>Builds the full-screen ad's close button under the ad's picture; null keeps the overlay's own.</summary>
+    internal Func<Transform, Button>? CloseButtonMaker { get; }
     /// <summary>The on-screen overlay; null when the SDK was made without one.</summary>
     public MedraOverlay? Overlay { get; }
 

@@ -1,3 +1,6 @@
+using MarbleGarden.Engine.Core;
+using MarbleGarden.Engine.UI;
+
 namespace MarbleGarden.Services.Ads.Sdk;
 
 /// <summary>How the stand-in SDK of one frame loop is made; given before the first ad adapter starts it.</summary>
@@ -15,6 +18,12 @@ public sealed class MedraSdkOptions
 
     /// <summary>The placements configured on the ad service; a show for any other placement is refused.</summary>
     public IReadOnlyList<string> Placements { get; init; } = ["default", "mygarden"];
+
+    /// <summary>
+    /// Builds the full-screen ad's close button under the ad's picture, on its corner, as the game's dialogs have
+    /// theirs; null keeps the overlay's own round button.
+    /// </summary>
+    public Func<Transform, Button>? CloseButton { get; init; }
 
     /// <summary>Build the on-screen overlay. Off only for tests that look at the SDK alone.</summary>
     public bool WithOverlay { get; init; } = true;
