@@ -73,10 +73,14 @@ public sealed class GameArt
     /// </summary>
     public void WarmUp() => Task.Run(() =>
     {
-        _ = _powerUpIcons.Value;
-        _ = _colourSymbols.Value;
-        _ = _duck.Value;
-        _ = _hand.Value;
+        // Pictures are painted when first drawn unless asked for sooner: these are asked for here.
+        Texture2D[] textures =
+        [
+            Ball.Body.Texture, Glow.Texture, MarkerRing.Texture, RainbowPattern, ExplosionPattern, TrackEnd.Texture,
+            Spark.Texture, BridgeDeck.Texture, Turret.Texture, Barrel.Texture, LaserDot.Texture, Duck.Texture, Hand.Texture,
+            .. Platforms.Select(p => p.Texture), .. PowerUpIcons.Select(p => p.Texture), .. ColourSymbols.Select(p => p.Texture),
+        ];
+        Texture2D.PaintAll(textures);
     });
 
     public SphereLook Ball { get; }
