@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using MarbleGarden.Engine.Core;
 
@@ -342,7 +343,21 @@ public sealed class PixelCanvas
         {
             var steps = _steps.ToArray();
             var (w, h) = (Width, Height);
-            return new Texture2D(name, w, h, pixels => Convert(Replay(w, h, steps), pixels));
+            return new Texture2D(name, w, h, pixels =>
+            {
+                // The working pixels are four floats each: borrowed, so painting many pictures leaves little behind.
+                var work = ArrayPool<Color>.Shared.Rent(w * h);
+                try
+                {
+                    Array.Clear(work, 0, w * h);
+                    Replay(w, h, steps, work);
+                    Convert(work, pixels);
+                }
+                finally
+                {
+                    ArrayPool<Color>.Shared.Return(work);
+                }
+            });
         }
         var tex = new Texture2D(name, Width, Height);
         Convert(_px, tex.Pixels);
@@ -352,7 +367,7 @@ public sealed class PixelCanvas
 
     private static void Convert(Color[] from, Color32[] to)
     {
-        for (var i = 0; i < from.Length; i++) to[i] = from[i].ToColor32();
+        for (var i = 0; i < to.Length; i++) to[i] = from[i].ToColor32();
     }
 
     // Keeps a step to paint later, with the zoom it was given under; false once the canvas has been painted.
@@ -369,20 +384,22 @@ public sealed class PixelCanvas
         if (_px != null) return _px;
         var steps = _steps.ToArray();
         _steps.Clear();
-        return _px = Replay(Width, Height, steps);
+        var px = new Color[Width * Height];
+        Replay(Width, Height, steps, px);
+        return _px = px;
     }
 
-    // Paints the steps, in order, on a canvas of their own, so a texture can paint them on any thread and again.
-    private static Color[] Replay(int width, int height, Step[] steps)
+    // Paints the steps, in order, into px (clear, at least width × height) through a canvas of their own, so a texture
+    // can paint them on any thread and again.
+    private static void Replay(int width, int height, Step[] steps, Color[] px)
     {
-        var canvas = new PixelCanvas(width, height) { _px = new Color[width * height] };
+        var canvas = new PixelCanvas(width, height) { _px = px };
         foreach (var step in steps)
         {
             canvas.Zoom = step.Zoom;
             canvas.ZoomCentre = step.ZoomCentre;
             step.Paint(canvas);
         }
-        return canvas._px;
     }
 
     public Sprite ToSprite(string name) => Sprite.Whole(ToTexture(name));
