@@ -106,12 +106,6 @@ public sealed class Texture2D
         Parallel.For(0, textures.Count, i => _ = textures[i].Pixels);
     }
 
-    /// <summary>Starts painting on a worker thread, for a texture that will be needed soon.</summary>
-    public void PaintSoon()
-    {
-        if (!IsPainted) ThreadPool.UnsafeQueueUserWorkItem(static t => _ = t.Pixels, this, preferLocal: false);
-    }
-
     private Color32[] PaintNow()
     {
         lock (_gate)
