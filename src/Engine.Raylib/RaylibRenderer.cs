@@ -58,6 +58,7 @@ public sealed class RaylibRenderer : IDisposable
         SetScissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         if (bars) DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRl(list.ClearColor));
 
+        _textures.PaintNew(list.Items);
         foreach (ref readonly var c in list.Items)
         {
             var map = c.Space == DrawSpace.Canvas ? canvas : world;

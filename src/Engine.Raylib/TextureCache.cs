@@ -6,7 +6,9 @@ namespace MarbleGarden.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of the engine's code-made textures, keyed by <see cref="EngineTexture.Id"/>: uploaded on first use and
-/// again when <see cref="EngineTexture.Version"/> changes. Textures the game has dropped are unloaded now and then.
+/// again when <see cref="EngineTexture.Version"/> changes. Textures the game has dropped are unloaded now and then. Once
+/// on the GPU, a texture that can paint its pixels again lets go of them; should the GPU copy be needed anew (a new
+/// window), it paints them again.
 /// </summary>
 internal sealed class TextureCache(EngineLog log) : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<EngineTexture> _unpainted = new();
     private readonly List<int> _dead = new();
     private int _framesSinceSweep;
     private long _bytes;
@@ -52,6 +55,19 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         Upload(entry, texture);
         gpu = entry.Gpu;
         return !entry.Failed;
+    }
+
+    /// <summary>
+    /// Paints, side by side on the thread pool's workers, the pictures of <paramref name="commands"/> that have never been
+    /// painted, so a frame that shows many new pictures (the first of a scene) does not paint them one after another.
+    /// </summary>
+    public void PaintNew(ReadOnlySpan<Rendering.DrawCommand> commands)
+    {
+        foreach (ref readonly var c in commands)
+            if (c.Texture is { IsPainted: false } t && !_unpainted.Contains(t)) _unpainted.Add(t);
+        if (_unpainted.Count == 0) return;
+        EngineTexture.PaintAll(_unpainted);
+        _unpainted.Clear();
     }
 
     /// <summary>Called once a frame; every so often unloads textures nobody holds any more.</summary>
@@ -94,6 +110,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
             return;
         }
         ApplyFilter(entry, texture.Smooth);
+        texture.ReleasePixels();
         entry.Bytes = 4L * texture.Width * texture.Height;
         _bytes += entry.Bytes;
         if (_bytes > Peak.Bytes) Peak = (_entries.Count, _bytes);

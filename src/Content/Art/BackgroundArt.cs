@@ -42,7 +42,11 @@ public static class BackgroundArt
     private static Texture2D Paint(string name)
     {
         var theme = Themes[name];
-        var tex = new Texture2D("Background " + name, Width, Height);
+        return new Texture2D("Background " + name, Width, Height, pixels => Paint(new PixelBuffer(pixels, Width), name, theme));
+    }
+
+    private static void Paint(PixelBuffer tex, string name, Theme theme)
+    {
         // String hashes change from run to run; seed from the characters instead.
         var random = new RandomSource(StableSeed(name));
 
@@ -67,8 +71,6 @@ public static class BackgroundArt
             var y = random.Range(Height * 0.6f, Height - 4f);
             PaintMotif(tex, theme, x, y, random);
         }
-        tex.Apply();
-        return tex;
     }
 
     private static int StableSeed(string s)
@@ -78,7 +80,7 @@ public static class BackgroundArt
         return h;
     }
 
-    private static void PaintHills(Texture2D tex, Color colour, float baseLine, float amplitude, float frequency, float phase, float alpha)
+    private static void PaintHills(PixelBuffer tex, Color colour, float baseLine, float amplitude, float frequency, float phase, float alpha)
     {
         for (var x = 0; x < Width; x++)
         {
@@ -92,7 +94,7 @@ public static class BackgroundArt
         }
     }
 
-    private static void PaintMotif(Texture2D tex, Theme theme, float x, float y, RandomSource random)
+    private static void PaintMotif(PixelBuffer tex, Theme theme, float x, float y, RandomSource random)
     {
         switch (theme.MotifKind)
         {
@@ -120,7 +122,7 @@ public static class BackgroundArt
         }
     }
 
-    private static void Blend(Texture2D tex, float cx, float cy, float radius, Color colour, float alpha)
+    private static void Blend(PixelBuffer tex, float cx, float cy, float radius, Color colour, float alpha)
     {
         var r = (int)MathF.Ceiling(radius + 1);
         for (var y = (int)cy - r; y <= (int)cy + r; y++)
@@ -132,7 +134,7 @@ public static class BackgroundArt
             }
     }
 
-    private static void Ring(Texture2D tex, float cx, float cy, float radius, Color colour, float alpha)
+    private static void Ring(PixelBuffer tex, float cx, float cy, float radius, Color colour, float alpha)
     {
         var r = (int)MathF.Ceiling(radius + 2);
         for (var y = (int)cy - r; y <= (int)cy + r; y++)
@@ -144,7 +146,7 @@ public static class BackgroundArt
             }
     }
 
-    private static void BlendPixel(Texture2D tex, int x, int y, Color colour, float alpha)
+    private static void BlendPixel(PixelBuffer tex, int x, int y, Color colour, float alpha)
     {
         if ((uint)x >= Width || (uint)y >= Height) return;
         var old = tex.GetPixel(x, y);

@@ -83,9 +83,8 @@ public static class FeatureArt
     // Brightens what is painted towards the light at the top left and darkens the far side, leaving the rim alone.
     private static void Light(PixelCanvas c, Vector2 light, float reach)
     {
-        c.Each((x, y) =>
+        c.EachOver((x, y, under) =>
         {
-            var under = c[x, y];
             if (under.A < 0.5f || IsRim(under)) return Color.Clear;
             var t = Math.Clamp(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), light) / reach, 0f, 1f);
             return t < 0.45f

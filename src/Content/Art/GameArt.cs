@@ -75,10 +75,14 @@ public sealed class GameArt
     /// </summary>
     public void WarmUp() => Task.Run(() =>
     {
-        _ = _powerUpIcons.Value;
-        _ = _colourSymbols.Value;
-        _ = _duck.Value;
-        _ = _hand.Value;
+        // Pictures are painted when first drawn unless asked for sooner: these are asked for here.
+        Texture2D[] textures =
+        [
+            Ball.Body.Texture, Glow.Texture, MarkerRing.Texture, RainbowPattern, ExplosionPattern, TrackEnd.Texture,
+            Spark.Texture, BridgeDeck.Texture, Turret.Texture, Barrel.Texture, LaserDot.Texture, Duck.Texture, Hand.Texture,
+            .. Platforms.Select(p => p.Texture), .. _powerUpIcons.Value.Select(p => p.Texture), .. ColourSymbols.Select(p => p.Texture),
+        ];
+        Texture2D.PaintAll(textures);
     });
 
     public SphereLook Ball { get; }
@@ -122,39 +126,41 @@ public sealed class GameArt
 
     private static Texture2D MakeRainbow(int size)
     {
-        var tex = new Texture2D("RainbowPattern", size, size);
-        for (var py = 0; py < size; py++)
-        for (var px = 0; px < size; px++)
+        return new Texture2D("RainbowPattern", size, size, pixels =>
         {
-            var x = (px + 0.5f) / size * 2f - 1f;
-            var y = 1f - (py + 0.5f) / size * 2f;
-            var r = MathF.Sqrt(x * x + y * y);
-            var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
-            var hue = (MathF.Atan2(y, x) / (2f * MathF.PI) + 1f) % 1f;
-            tex.SetPixel(px, py, Color.HsvToRgb(hue, 0.8f, 1f, cover).ToColor32());
-        }
-        tex.Apply();
-        return tex;
+            var tex = new PixelBuffer(pixels, size);
+            for (var py = 0; py < size; py++)
+            for (var px = 0; px < size; px++)
+            {
+                var x = (px + 0.5f) / size * 2f - 1f;
+                var y = 1f - (py + 0.5f) / size * 2f;
+                var r = MathF.Sqrt(x * x + y * y);
+                var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
+                var hue = (MathF.Atan2(y, x) / (2f * MathF.PI) + 1f) % 1f;
+                tex.SetPixel(px, py, Color.HsvToRgb(hue, 0.8f, 1f, cover).ToColor32());
+            }
+        });
     }
 
     private static Texture2D MakeBombPattern(int size)
     {
-        var tex = new Texture2D("BombPattern", size, size);
-        var hot = new Color(1f, 0.55f, 0.1f, 1f);
-        for (var py = 0; py < size; py++)
-        for (var px = 0; px < size; px++)
+        return new Texture2D("BombPattern", size, size, pixels =>
         {
-            var x = (px + 0.5f) / size * 2f - 1f;
-            var y = 1f - (py + 0.5f) / size * 2f;
-            var r = MathF.Sqrt(x * x + y * y);
-            var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
-            var a = MathF.Atan2(y, x);
-            var band = 0.5f + 0.5f * MathF.Cos(a * 4f + r * 6f);
-            var glow = MathF.Pow(band, 6f) * (0.4f + 0.6f * r);
-            tex.SetPixel(px, py, hot.WithAlpha(glow * cover).ToColor32());
-        }
-        tex.Apply();
-        return tex;
+            var tex = new PixelBuffer(pixels, size);
+            var hot = new Color(1f, 0.55f, 0.1f, 1f);
+            for (var py = 0; py < size; py++)
+            for (var px = 0; px < size; px++)
+            {
+                var x = (px + 0.5f) / size * 2f - 1f;
+                var y = 1f - (py + 0.5f) / size * 2f;
+                var r = MathF.Sqrt(x * x + y * y);
+                var cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
+                var a = MathF.Atan2(y, x);
+                var band = 0.5f + 0.5f * MathF.Cos(a * 4f + r * 6f);
+                var glow = MathF.Pow(band, 6f) * (0.4f + 0.6f * r);
+                tex.SetPixel(px, py, hot.WithAlpha(glow * cover).ToColor32());
+            }
+        });
     }
 
     private static Texture2D MakeTrackEnd(int size)
@@ -168,24 +174,25 @@ public sealed class GameArt
 
     private static Texture2D MakeBridgeDeck(int size)
     {
-        var tex = new Texture2D("BridgeDeck", size, size);
-        var dark = new Color(0.36f, 0.23f, 0.12f);
-        var light = new Color(0.62f, 0.43f, 0.24f);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        return new Texture2D("BridgeDeck", size, size, pixels =>
         {
-            var u = (x + 0.5f) / size;
-            var v = (y + 0.5f) / size;
-            // Planks across the deck, darker at their seams, with rails along both sides.
-            var plank = u * 7f % 1f;
-            var seam = plank < 0.08f || plank > 0.92f;
-            var rail = v < 0.1f || v > 0.9f;
-            var grain = 0.06f * MathF.Sin(v * 40f + MathF.Floor(u * 7f) * 1.7f);
-            var c = rail ? dark : seam ? Color.Lerp(dark, light, 0.35f) : Color.Lerp(light, dark, 0.2f + grain);
-            tex.SetPixel(x, y, c.ToColor32());
-        }
-        tex.Apply();
-        return tex;
+            var tex = new PixelBuffer(pixels, size);
+            var dark = new Color(0.36f, 0.23f, 0.12f);
+            var light = new Color(0.62f, 0.43f, 0.24f);
+            for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size;
+                var v = (y + 0.5f) / size;
+                // Planks across the deck, darker at their seams, with rails along both sides.
+                var plank = u * 7f % 1f;
+                var seam = plank < 0.08f || plank > 0.92f;
+                var rail = v < 0.1f || v > 0.9f;
+                var grain = 0.06f * MathF.Sin(v * 40f + MathF.Floor(u * 7f) * 1.7f);
+                var c = rail ? dark : seam ? Color.Lerp(dark, light, 0.35f) : Color.Lerp(light, dark, 0.2f + grain);
+                tex.SetPixel(x, y, c.ToColor32());
+            }
+        });
     }
 
     // Rim, face and spokes of the platform, chapter by chapter: grey stone, brown, moss green, slate blue.

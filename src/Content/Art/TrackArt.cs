@@ -32,29 +32,31 @@ public static class TrackArt
         var w = Math.Clamp((int)MathF.Round(viewWidth * pixelsPerUnit), 16, 4096);
         var h = Math.Clamp((int)MathF.Round(viewHeight * pixelsPerUnit), 16, 4096);
         var ppu = w / viewWidth;
-        var distance = new float[w * h];
-        var shade = new float[w * h];
-        Array.Fill(distance, float.MaxValue);
-        foreach (var line in polylines)
-            for (var i = 1; i < line.Count; i++) Stamp(distance, shade, w, h, ppu, viewWidth, viewHeight, line[i - 1] - centre, line[i] - centre);
-
-        var tex = new Texture2D("Tracks", w, h);
-        var aa = 1f / ppu;
-        for (var i = 0; i < distance.Length; i++)
+        // A copy of the lines: the picture is painted when first drawn, and again should it let go of its pixels.
+        var lines = polylines.Select(line => line.ToArray()).ToArray();
+        return new Texture2D("Tracks", w, h, pixels =>
         {
-            var d = distance[i];
-            if (d >= EdgeHalf + aa) continue;
-            // Bands from the centre out, each blended over the next by its own anti-aliased edge.
-            var c = Band(Floor, Groove, d, FloorHalf, aa);
-            c = Band(c, Rim, d, GrooveHalf, aa);
-            c = Band(c, Edge, d, RimHalf, aa);
-            // Lit from the top left: the rim's outer slope facing the light and the groove's far wall are brighter.
-            var light = 1f + 0.16f * shade[i] * (d < GrooveHalf ? -1f : 0.8f);
-            var alpha = Math.Clamp((EdgeHalf - d) / aa + 0.5f, 0f, 1f);
-            tex.Pixels[i] = new Color(c.R * light, c.G * light, c.B * light, alpha).ToColor32();
-        }
-        tex.Apply();
-        return tex;
+            var distance = new float[w * h];
+            var shade = new float[w * h];
+            Array.Fill(distance, float.MaxValue);
+            foreach (var line in lines)
+                for (var i = 1; i < line.Length; i++) Stamp(distance, shade, w, h, ppu, viewWidth, viewHeight, line[i - 1] - centre, line[i] - centre);
+
+            var aa = 1f / ppu;
+            for (var i = 0; i < distance.Length; i++)
+            {
+                var d = distance[i];
+                if (d >= EdgeHalf + aa) continue;
+                // Bands from the centre out, each blended over the next by its own anti-aliased edge.
+                var c = Band(Floor, Groove, d, FloorHalf, aa);
+                c = Band(c, Rim, d, GrooveHalf, aa);
+                c = Band(c, Edge, d, RimHalf, aa);
+                // Lit from the top left: the rim's outer slope facing the light and the groove's far wall are brighter.
+                var light = 1f + 0.16f * shade[i] * (d < GrooveHalf ? -1f : 0.8f);
+                var alpha = Math.Clamp((EdgeHalf - d) / aa + 0.5f, 0f, 1f);
+                pixels[i] = new Color(c.R * light, c.G * light, c.B * light, alpha).ToColor32();
+            }
+        });
     }
 
     private static Color Band(Color inner, Color outer, float d, float edge, float aa) =>

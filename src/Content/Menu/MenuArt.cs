@@ -36,13 +36,12 @@ public static class MenuArt
         Get(Key("panel", w, h, fill, border, radius, borderWidth), () =>
         {
             // One pass over the pixels: panels are the largest pictures of the menu.
-            var tex = new Texture2D("Panel", w, h);
             var hx = w * 0.5f;
             var hy = h * 0.5f;
             var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
             var lightBottom = borderWidth + MathF.Min(h * 0.42f, h - 2 * borderWidth);
             var light = new Color(1f, 1f, 1f, 0.16f);
-            PixelRows.For(0, h, w, y =>
+            var tex = new Texture2D("Panel", w, h, pixels => PixelRows.For(0, h, w, y =>
             {
                 var qy = MathF.Abs(y + 0.5f - hy) - (hy - r);
                 var lit = y >= borderWidth + 3 && y < lightBottom;
@@ -56,7 +55,7 @@ public static class MenuArt
                 {
                     if (x >= solidFrom && x < solidTo)
                     {
-                        tex.Pixels[y * w + x] = solid;
+                        pixels[y * w + x] = solid;
                         continue;
                     }
                     var qx = MathF.Abs(x + 0.5f - hx) - (hx - r);
@@ -64,15 +63,14 @@ public static class MenuArt
                     var cover = Math.Clamp(0.5f - d, 0f, 1f);
                     if (cover <= 0f)
                     {
-                        tex.Pixels[y * w + x] = Color32.Transparent;
+                        pixels[y * w + x] = Color32.Transparent;
                         continue;
                     }
                     var inBorder = borderWidth > 0f ? Math.Clamp(d + borderWidth + 0.5f, 0f, 1f) : 0f;
                     var c = Color.Lerp(rowFill, border, inBorder);
-                    tex.Pixels[y * w + x] = c.WithAlpha(c.A * cover).ToColor32();
+                    pixels[y * w + x] = c.WithAlpha(c.A * cover).ToColor32();
                 }
-            });
-            tex.Apply();
+            }));
             return Sprite.Whole(tex);
         });
 

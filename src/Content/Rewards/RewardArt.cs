@@ -39,38 +39,38 @@ public static class RewardArt
     // Painting ------------------------------------------------------------------------------------
 
     /// <summary>Paints a square by a function of x, y in -1..1 (y up), averaging 3×3 samples a pixel.</summary>
-    private static Texture2D Paint(string name, int size, Func<float, float, Color> pixel)
-    {
-        var tex = new Texture2D(name, size, size);
-        const int n = 3;
-        PixelRows.For(0, size, size * n * n, py =>
+    private static Texture2D Paint(string name, int size, Func<float, float, Color> pixel) =>
+        new(name, size, size, pixels =>
         {
-            for (var px = 0; px < size; px++)
+            const int n = 3;
+            PixelRows.For(0, size, size * n * n, py =>
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < n; sy++)
-                for (var sx = 0; sx < n; sx++)
+                for (var px = 0; px < size; px++)
                 {
-                    var x = (px + (sx + 0.5f) / n) / size * 2f - 1f;
-                    var y = 1f - (py + (sy + 0.5f) / n) / size * 2f;
-                    var c = pixel(x, y);
-                    // Premultiplied while averaging, so transparent samples do not darken the edge.
-                    r += c.R * c.A;
-                    g += c.G * c.A;
-                    b += c.B * c.A;
-                    a += c.A;
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (var sy = 0; sy < n; sy++)
+                    for (var sx = 0; sx < n; sx++)
+                    {
+                        var x = (px + (sx + 0.5f) / n) / size * 2f - 1f;
+                        var y = 1f - (py + (sy + 0.5f) / n) / size * 2f;
+                        var c = pixel(x, y);
+                        // Premultiplied while averaging, so transparent samples do not darken the edge.
+                        r += c.R * c.A;
+                        g += c.G * c.A;
+                        b += c.B * c.A;
+                        a += c.A;
+                    }
+                    var col = a > 0f ? new Color(r / a, g / a, b / a, a / (n * n)) : Color.Clear;
+                    pixels[py * size + px] = col.ToColor32();
                 }
-                var col = a > 0f ? new Color(r / a, g / a, b / a, a / (n * n)) : Color.Clear;
-                tex.SetPixel(px, py, col.ToColor32());
-            }
+            });
         });
-        tex.Apply();
-        return tex;
-    }
 
-    private static Texture2D PaintWheel(IReadOnlyList<Color> colors)
+    private static Texture2D PaintWheel(IReadOnlyList<Color> palette)
     {
-        var count = Math.Max(1, colors.Count);
+        // A copy: the wheel is painted when first drawn.
+        var colors = palette.ToArray();
+        var count = Math.Max(1, colors.Length);
         var wedge = MathF.Tau / count;
         return Paint("Wheel", WheelSize, (x, y) =>
         {

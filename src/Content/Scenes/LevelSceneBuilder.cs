@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MarbleGarden.Content.Art;
 using MarbleGarden.Content.Effects;
 using MarbleGarden.Content.Level;
@@ -175,14 +176,35 @@ public static class LevelSceneBuilder
     public const float TrackPixelsPerUnit = 720f / 10.8f;
 
     // Every track of the level painted into one picture over the camera's view.
+    /// <summary>
+    /// Paints the level's largest pictures (its background and its tracks) and makes its sounds, on whatever thread,
+    /// ahead of <see cref="Build"/> with the same <paramref name="level"/>, which then finds them done.
+    /// </summary>
+    public static void Prepare(LevelDefinition level)
+    {
+        _ = BackgroundArt.Get(level.background).Pixels;
+        _ = TrackPicture(level, LevelView.For(level.orthographicSize)).Pixels;
+        _ = GameSounds.Instance;
+        _ = FeedbackSounds.Instance;
+    }
+
+    // The track picture of each level definition, so a prepared one is the one built.
+    private static readonly ConditionalWeakTable<LevelDefinition, Texture2D> TrackPictures = new();
+
+    private static Texture2D TrackPicture(LevelDefinition level, LevelView view) =>
+        TrackPictures.GetValue(level, l =>
+        {
+            var lines = new List<IReadOnlyList<Vector2>>();
+            foreach (var track in l.tracks)
+            foreach (var terrain in track.terrainPaths)
+                lines.Add(terrain.points);
+            return TrackArt.Paint(lines, view.Size.X, view.Size.Y, TrackPixelsPerUnit, view.Centre);
+        });
+
     private static void AddTrackPicture(Scene scene, LevelDefinition level, LevelView view)
     {
-        var lines = new List<IReadOnlyList<Vector2>>();
-        foreach (var track in level.tracks)
-        foreach (var terrain in track.terrainPaths)
-            lines.Add(terrain.points);
-        var (width, height) = (view.Size.X, view.Size.Y);
-        var tex = TrackArt.Paint(lines, width, height, TrackPixelsPerUnit, view.Centre);
+        var height = view.Size.Y;
+        var tex = TrackPicture(level, view);
         var go = scene.CreateObject("Tracks");
         go.Transform.Position = new Vector3(view.Centre, 0f);
         var sprite = go.AddComponent<SpriteRenderer>();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using MarbleGarden.Engine.Core;
 
@@ -8,22 +9,32 @@ namespace MarbleGarden.Engine.Rendering;
 /// Coordinates are pixels with y down (row 0 is the top), as in the textures it makes; angles turn clockwise, as the
 /// rows run down. Large shapes are painted a row per worker; the shapes' distance functions are pure, so the picture
 /// comes out the same. Start-up only.
+/// <para>
+/// The shapes are kept, not painted, until a pixel is read: <see cref="ToTexture"/> then makes a texture that paints
+/// them when it is first drawn (side by side with the frame's other new pictures) and can paint them again after it
+/// has let go of its pixels. So the functions handed to <see cref="FillBelow"/>, <see cref="FillSampled"/> and
+/// <see cref="EachOver"/> must be pure and must not read this canvas.
+/// </para>
 /// </summary>
 public sealed class PixelCanvas
 {
-    private readonly Color[] _px;
+    private readonly record struct Step(Action<PixelCanvas> Paint, float Zoom, Vector2 ZoomCentre);
+
+    private readonly List<Step> _steps = [];
+    // Null while the shapes are only kept.
+    private Color[]? _px;
 
     public PixelCanvas(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _px = new Color[Width * Height];
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    public Color this[int x, int y] => _px[y * Width + x];
+    /// <summary>The pixel at (x, y); the kept shapes are painted first.</summary>
+    public Color this[int x, int y] => Painted()[y * Width + x];
 
     /// <summary>
     /// Shapes painted from now on (circles, rings, ellipses, boxes, lines, polygons and stars) are enlarged by
@@ -35,27 +46,38 @@ public sealed class PixelCanvas
     private float X(float x) => ZoomCentre.X + (x - ZoomCentre.X) * Zoom;
     private float Y(float y) => ZoomCentre.Y + (y - ZoomCentre.Y) * Zoom;
 
-    public void Fill(Color c) => Array.Fill(_px, c);
+    public void Fill(Color c)
+    {
+        if (Later(p => p.Fill(c))) return;
+        Array.Fill(_px!, c);
+    }
 
     /// <summary>A gradient from <paramref name="top"/> at row <paramref name="y0"/> to <paramref name="bottom"/> at row <paramref name="y1"/>.</summary>
     public void VerticalGradient(Color top, Color bottom, float y0 = 0f, float y1 = -1f)
     {
+        if (Later(p => p.VerticalGradient(top, bottom, y0, y1))) return;
         if (y1 < 0f) y1 = Height;
         for (var y = 0; y < Height; y++)
         {
             var t = Math.Clamp((y + 0.5f - y0) / MathF.Max(1f, y1 - y0), 0f, 1f);
             var c = Color.Lerp(top, bottom, t);
-            for (var x = 0; x < Width; x++) _px[y * Width + x] = c;
+            for (var x = 0; x < Width; x++) _px![y * Width + x] = c;
         }
     }
 
     /// <summary>Lays <paramref name="c"/> over pixel (x, y) with the given coverage (source over).</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {
+        if (Later(p => p.Blend(x, y, c, coverage))) return;
+        BlendPixel(x, y, c, coverage);
+    }
+
+    private void BlendPixel(int x, int y, Color c, float coverage)
+    {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var a = c.A * Math.Clamp(coverage, 0f, 1f);
         if (a <= 0f) return;
-        ref var d = ref _px[y * Width + x];
+        ref var d = ref _px![y * Width + x];
         var outA = a + d.A * (1f - a);
         if (outA <= 0f)
         {
@@ -71,12 +93,14 @@ public sealed class PixelCanvas
 
     public void Circle(float cx, float cy, float r, Color c)
     {
+        if (Later(p => p.Circle(cx, cy, r, c))) return;
         (cx, cy, r) = (X(cx), Y(cy), r * Zoom);
         Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
     }
 
     public void Ring(float cx, float cy, float r, float thickness, Color c)
     {
+        if (Later(p => p.Ring(cx, cy, r, thickness, c))) return;
         (cx, cy, r, thickness) = (X(cx), Y(cy), r * Zoom, thickness * Zoom);
         Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - (r - thickness * 0.5f)) - thickness * 0.5f);
     }
@@ -84,6 +108,7 @@ public sealed class PixelCanvas
     /// <summary>An ellipse with radii <paramref name="rx"/>, <paramref name="ry"/>, turned clockwise by <paramref name="degrees"/>.</summary>
     public void Ellipse(float cx, float cy, float rx, float ry, Color c, float degrees = 0f)
     {
+        if (Later(p => p.Ellipse(cx, cy, rx, ry, c, degrees))) return;
         (cx, cy, rx, ry) = (X(cx), Y(cy), rx * Zoom, ry * Zoom);
         if (rx <= 0f || ry <= 0f) return;
         var a = degrees * MathF.PI / 180f;
@@ -104,6 +129,7 @@ public sealed class PixelCanvas
 
     public void RoundRect(float x0, float y0, float w, float h, float radius, Color c)
     {
+        if (Later(p => p.RoundRect(x0, y0, w, h, radius, c))) return;
         (x0, y0, w, h, radius) = (X(x0), Y(y0), w * Zoom, h * Zoom, radius * Zoom);
         var hx = w * 0.5f;
         var hy = h * 0.5f;
@@ -122,6 +148,7 @@ public sealed class PixelCanvas
     /// <summary>Makes a rounded rectangle fully transparent again, edges blended out.</summary>
     public void Clear(float x0, float y0, float w, float h, float radius)
     {
+        if (Later(p => p.Clear(x0, y0, w, h, radius))) return;
         var hx = w * 0.5f;
         var hy = h * 0.5f;
         var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
@@ -134,7 +161,7 @@ public sealed class PixelCanvas
             var qy = MathF.Abs(y + 0.5f - cy) - (hy - r);
             var d = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - r;
             var keep = Math.Clamp(0.5f + d, 0f, 1f);
-            ref var p = ref _px[y * Width + x];
+            ref var p = ref _px![y * Width + x];
             p = p.WithAlpha(p.A * keep);
         }
     }
@@ -142,6 +169,7 @@ public sealed class PixelCanvas
     /// <summary>A thick line with round ends.</summary>
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
     {
+        if (Later(p => p.Line(x0, y0, x1, y1, thickness, c))) return;
         (x0, y0, x1, y1, thickness) = (X(x0), Y(y0), X(x1), Y(y1), thickness * Zoom);
         var r = thickness * 0.5f;
         var a = new Vector2(x0, y0);
@@ -160,6 +188,7 @@ public sealed class PixelCanvas
     {
         if (points.Length < 3) return;
         var pts = points.ToArray();
+        if (Later(p => p.Polygon(pts, c))) return;
         for (var i = 0; i < pts.Length; i++) pts[i] = new Vector2(X(pts[i].X), Y(pts[i].Y));
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in pts)
@@ -203,17 +232,19 @@ public sealed class PixelCanvas
     /// <summary>Fills everything below the curve <paramref name="topAt"/>(x) (a row number), like a hill line.</summary>
     public void FillBelow(Func<float, float> topAt, Color c)
     {
+        if (Later(p => p.FillBelow(topAt, c))) return;
         for (var x = 0; x < Width; x++)
         {
             var top = topAt(x + 0.5f);
             var start = Math.Max(0, (int)MathF.Floor(top));
-            for (var y = start; y < Height; y++) Blend(x, y, c, Math.Clamp(y + 0.5f - top + 0.5f, 0f, 1f));
+            for (var y = start; y < Height; y++) BlendPixel(x, y, c, Math.Clamp(y + 0.5f - top + 0.5f, 0f, 1f));
         }
     }
 
     /// <summary>A lit ball, light from the top left.</summary>
     public void Ball(float cx, float cy, float r, Color c)
     {
+        if (Later(p => p.Ball(cx, cy, r, c))) return;
         var light = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f));
         var x0 = (int)MathF.Floor(cx - r - 1);
         var y0 = (int)MathF.Floor(cy - r - 1);
@@ -232,7 +263,7 @@ public sealed class PixelCanvas
             var refl = 2f * Vector3.Dot(n, light) * n - light;
             var highlight = 0.7f * MathF.Pow(MathF.Max(0f, refl.Z), 24f);
             var k = (0.45f + 0.55f * nl) * (1f - highlight);
-            Blend(x, y, new Color(c.R * k + highlight, c.G * k + highlight, c.B * k + highlight, c.A), cover);
+            BlendPixel(x, y, new Color(c.R * k + highlight, c.G * k + highlight, c.B * k + highlight, c.A), cover);
         }
     }
 
@@ -242,6 +273,7 @@ public sealed class PixelCanvas
     /// </summary>
     public void FillSampled(Func<Vector2, bool> inside, Color c)
     {
+        if (Later(p => p.FillSampled(inside, c))) return;
         const int samples = 4;
         PixelRows.For(0, Height, Width * samples * samples, y =>
         {
@@ -251,28 +283,49 @@ public sealed class PixelCanvas
                 for (var sy = 0; sy < samples; sy++)
                 for (var sx = 0; sx < samples; sx++)
                     if (inside(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples))) hits++;
-                if (hits > 0) Blend(x, y, c, hits / (float)(samples * samples));
+                if (hits > 0) BlendPixel(x, y, c, hits / (float)(samples * samples));
             }
         });
     }
 
-    /// <summary>Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over.</summary>
-    public void Each(Func<int, int, Color> paint) =>
+    /// <summary>
+    /// Runs <paramref name="paint"/> once per pixel, for free-form patterns; it returns the colour to lay over. It may read
+    /// this canvas, so the shapes kept so far are painted first and this one at once.
+    /// </summary>
+    public void Each(Func<int, int, Color> paint)
+    {
+        Painted();
         PixelRows.For(0, Height, Width, y =>
         {
-            for (var x = 0; x < Width; x++) Blend(x, y, paint(x, y), 1f);
+            for (var x = 0; x < Width; x++) BlendPixel(x, y, paint(x, y), 1f);
         });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="paint"/> once per pixel with the colour painted there so far; it returns the colour to lay
+    /// over. Kept like the shapes: it must be pure and must not read this canvas.
+    /// </summary>
+    public void EachOver(Func<int, int, Color, Color> paint)
+    {
+        if (Later(p => p.EachOver(paint))) return;
+        var px = _px!;
+        PixelRows.For(0, Height, Width, y =>
+        {
+            for (var x = 0; x < Width; x++) BlendPixel(x, y, paint(x, y, px[y * Width + x]), 1f);
+        });
+    }
 
     /// <summary>Darkens (negative) or lightens (positive) what is painted, by an amount running from the top row to the bottom row.</summary>
     public void ShadeVertical(float amountTop, float amountBottom)
     {
+        if (Later(p => p.ShadeVertical(amountTop, amountBottom))) return;
         for (var y = 0; y < Height; y++)
         {
             var t = Height <= 1 ? 0f : (Height - 1 - y) / (float)(Height - 1);
             var k = amountBottom + (amountTop - amountBottom) * t;
             for (var x = 0; x < Width; x++)
             {
-                ref var p = ref _px[y * Width + x];
+                ref var p = ref _px![y * Width + x];
                 if (p.A <= 0f) continue;
                 var rgb = k < 0f ? new Vector3(p.R, p.G, p.B) * (1f + k) : Vector3.Lerp(new Vector3(p.R, p.G, p.B), Vector3.One, k);
                 p = new Color(rgb.X, rgb.Y, rgb.Z, p.A);
@@ -280,12 +333,73 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>
+    /// The picture as a texture. Shapes still only kept are painted by the texture when its pixels are first needed, and
+    /// again should it let go of them; a canvas already painted is copied now.
+    /// </summary>
     public Texture2D ToTexture(string name)
     {
+        if (_px == null)
+        {
+            var steps = _steps.ToArray();
+            var (w, h) = (Width, Height);
+            return new Texture2D(name, w, h, pixels =>
+            {
+                // The working pixels are four floats each: borrowed, so painting many pictures leaves little behind.
+                var work = ArrayPool<Color>.Shared.Rent(w * h);
+                try
+                {
+                    Array.Clear(work, 0, w * h);
+                    Replay(w, h, steps, work);
+                    Convert(work, pixels);
+                }
+                finally
+                {
+                    ArrayPool<Color>.Shared.Return(work);
+                }
+            });
+        }
         var tex = new Texture2D(name, Width, Height);
-        for (var i = 0; i < _px.Length; i++) tex.Pixels[i] = _px[i].ToColor32();
+        Convert(_px, tex.Pixels);
         tex.Apply();
         return tex;
+    }
+
+    private static void Convert(Color[] from, Color32[] to)
+    {
+        for (var i = 0; i < to.Length; i++) to[i] = from[i].ToColor32();
+    }
+
+    // Keeps a step to paint later, with the zoom it was given under; false once the canvas has been painted.
+    private bool Later(Action<PixelCanvas> paint)
+    {
+        if (_px != null) return false;
+        _steps.Add(new Step(paint, Zoom, ZoomCentre));
+        return true;
+    }
+
+    // The pixels, painting the kept steps first.
+    private Color[] Painted()
+    {
+        if (_px != null) return _px;
+        var steps = _steps.ToArray();
+        _steps.Clear();
+        var px = new Color[Width * Height];
+        Replay(Width, Height, steps, px);
+        return _px = px;
+    }
+
+    // Paints the steps, in order, into px (clear, at least width × height) through a canvas of their own, so a texture
+    // can paint them on any thread and again.
+    private static void Replay(int width, int height, Step[] steps, Color[] px)
+    {
+        var canvas = new PixelCanvas(width, height) { _px = px };
+        foreach (var step in steps)
+        {
+            canvas.Zoom = step.Zoom;
+            canvas.ZoomCentre = step.ZoomCentre;
+            step.Paint(canvas);
+        }
     }
 
     public Sprite ToSprite(string name) => Sprite.Whole(ToTexture(name));
@@ -307,7 +421,7 @@ public sealed class PixelCanvas
             {
                 var d = distance(x + 0.5f, y + 0.5f);
                 var cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover > 0f) Blend(x, y, c, cover);
+                if (cover > 0f) BlendPixel(x, y, c, cover);
             }
         });
     }

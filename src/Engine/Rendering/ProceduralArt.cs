@@ -6,7 +6,7 @@ namespace MarbleGarden.Engine.Rendering;
 
 /// <summary>
 /// Textures made by code, for art that has no files: balls, glows, rings, panels, gradients, patterns. Every
-/// result depends only on its arguments. Edges are anti-aliased by pixel coverage. Sizes are in pixels; sizes
+/// result depends only on its arguments and is painted when first needed. Edges are anti-aliased by pixel coverage. Sizes are in pixels; sizes
 /// outside 1..4096 are clamped with a warning. Made at start-up, never per frame.
 /// </summary>
 public static class ProceduralArt
@@ -24,20 +24,22 @@ public static class ProceduralArt
     public static Texture2D ShadedSphere(int size, Color? color = null)
     {
         size = CheckSize(size, nameof(ShadedSphere));
-        var tex = new Texture2D("ShadedSphere", size, size);
-        PaintShadedSphere(tex, 0, 0, size, color ?? Color.White);
-        tex.Apply();
-        return tex;
+        return new Texture2D("ShadedSphere", size, size, pixels =>
+        {
+            var tex = new PixelBuffer(pixels, size);
+            PaintShadedSphere(tex, 0, 0, size, color ?? Color.White);
+        });
     }
 
     /// <summary>A flat white disc filling the square, for tinting.</summary>
     public static Texture2D Disc(int size)
     {
         size = CheckSize(size, nameof(Disc));
-        var tex = new Texture2D("Disc", size, size);
-        PaintDisc(tex, 0, 0, size);
-        tex.Apply();
-        return tex;
+        return new Texture2D("Disc", size, size, pixels =>
+        {
+            var tex = new PixelBuffer(pixels, size);
+            PaintDisc(tex, 0, 0, size);
+        });
     }
 
     /// <summary>
@@ -47,10 +49,11 @@ public static class ProceduralArt
     public static Texture2D SphereShade(int size)
     {
         size = CheckSize(size, nameof(SphereShade));
-        var tex = new Texture2D("SphereShade", size, size);
-        PaintSphereShade(tex, 0, 0, size);
-        tex.Apply();
-        return tex;
+        return new Texture2D("SphereShade", size, size, pixels =>
+        {
+            var tex = new PixelBuffer(pixels, size);
+            PaintSphereShade(tex, 0, 0, size);
+        });
     }
 
     /// <summary>A soft disc, opaque in the middle and fading to nothing at the rim; <paramref name="falloff"/> above 1 makes it tighter.</summary>
@@ -59,14 +62,15 @@ public static class ProceduralArt
         size = CheckSize(size, nameof(GlowDisc));
         if (!(falloff > 0f)) falloff = 2f;
         var c = color ?? Color.White;
-        var tex = new Texture2D("GlowDisc", size, size);
-        Fill(tex, 0, 0, size, size, (x, y) =>
+        return new Texture2D("GlowDisc", size, size, pixels =>
         {
-            var r = MathF.Sqrt(x * x + y * y);
-            return r >= 1f ? Color.Clear : c.WithAlpha(c.A * MathF.Pow(1f - r, falloff));
+            var tex = new PixelBuffer(pixels, size);
+            Fill(tex, 0, 0, size, size, (x, y) =>
+            {
+                var r = MathF.Sqrt(x * x + y * y);
+                return r >= 1f ? Color.Clear : c.WithAlpha(c.A * MathF.Pow(1f - r, falloff));
+            });
         });
-        tex.Apply();
-        return tex;
     }
 
     /// <summary>A ring touching the square's edges; <paramref name="thickness"/> is its width as a fraction of the radius.</summary>
@@ -76,15 +80,16 @@ public static class ProceduralArt
         var c = color ?? Color.White;
         var radius = size * 0.5f;
         var inner = radius * (1f - Math.Clamp(thickness, 0f, 1f));
-        var tex = new Texture2D("Ring", size, size);
-        Fill(tex, 0, 0, size, size, (x, y) =>
+        return new Texture2D("Ring", size, size, pixels =>
         {
-            var d = MathF.Sqrt(x * x + y * y) * radius;
-            var cover = Math.Clamp(radius - d, 0f, 1f) * Math.Clamp(d - inner + 0.5f, 0f, 1f);
-            return c.WithAlpha(c.A * cover);
+            var tex = new PixelBuffer(pixels, size);
+            Fill(tex, 0, 0, size, size, (x, y) =>
+            {
+                var d = MathF.Sqrt(x * x + y * y) * radius;
+                var cover = Math.Clamp(radius - d, 0f, 1f) * Math.Clamp(d - inner + 0.5f, 0f, 1f);
+                return c.WithAlpha(c.A * cover);
+            });
         });
-        tex.Apply();
-        return tex;
     }
 
     /// <summary>A rounded rectangle panel with an optional border inside its edge; <paramref name="radius"/> in pixels.</summary>
@@ -97,36 +102,37 @@ public static class ProceduralArt
         var r = Math.Clamp(radius, 0f, MathF.Min(halfW, halfH));
         var edge = border ?? fill;
         var bw = MathF.Max(0f, borderWidth);
-        var tex = new Texture2D("RoundedRect", width, height);
-        var w = width;
-        // Pixels farther than this from every side are plain fill: large panels are mostly that.
-        var m = (int)MathF.Ceiling(MathF.Max(r, bw) + 2f);
-        var solid = fill.ToColor32();
-        PixelRows.For(0, height, width, py =>
+        return new Texture2D("RoundedRect", width, height, pixels =>
         {
-            var solidFrom = py >= m && py < height - m && w - 2 * m > 0 ? m : w;
-            var solidTo = w - m;
-            if (solidFrom < solidTo) tex.Pixels.AsSpan(py * w + solidFrom, solidTo - solidFrom).Fill(solid);
-            for (var px = 0; px < w; px++)
+            var tex = new PixelBuffer(pixels, width);
+            var w = width;
+            // Pixels farther than this from every side are plain fill: large panels are mostly that.
+            var m = (int)MathF.Ceiling(MathF.Max(r, bw) + 2f);
+            var solid = fill.ToColor32();
+            PixelRows.For(0, height, width, py =>
             {
-                if (px == solidFrom)
+                var solidFrom = py >= m && py < height - m && w - 2 * m > 0 ? m : w;
+                var solidTo = w - m;
+                if (solidFrom < solidTo) tex.Pixels.AsSpan(py * w + solidFrom, solidTo - solidFrom).Fill(solid);
+                for (var px = 0; px < w; px++)
                 {
-                    px = solidTo - 1;
-                    continue;
+                    if (px == solidFrom)
+                    {
+                        px = solidTo - 1;
+                        continue;
+                    }
+                    // Signed distance to the rounded box, in pixels (negative inside).
+                    var qx = MathF.Abs(px + 0.5f - halfW) - (halfW - r);
+                    var qy = MathF.Abs(py + 0.5f - halfH) - (halfH - r);
+                    var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+                    var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+                    var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                    var inBorder = bw > 0f ? Math.Clamp(d + bw + 0.5f, 0f, 1f) : 0f;
+                    var col = Color.Lerp(fill, edge, inBorder);
+                    tex.SetPixel(px, py, col.WithAlpha(col.A * cover).ToColor32());
                 }
-                // Signed distance to the rounded box, in pixels (negative inside).
-                var qx = MathF.Abs(px + 0.5f - halfW) - (halfW - r);
-                var qy = MathF.Abs(py + 0.5f - halfH) - (halfH - r);
-                var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-                var cover = Math.Clamp(0.5f - d, 0f, 1f);
-                var inBorder = bw > 0f ? Math.Clamp(d + bw + 0.5f, 0f, 1f) : 0f;
-                var col = Color.Lerp(fill, edge, inBorder);
-                tex.SetPixel(px, py, col.WithAlpha(col.A * cover).ToColor32());
-            }
+            });
         });
-        tex.Apply();
-        return tex;
     }
 
     /// <summary>A gradient from <paramref name="top"/> (first row) to <paramref name="bottom"/> (last row).</summary>
@@ -134,14 +140,15 @@ public static class ProceduralArt
     {
         width = CheckSize(width, nameof(VerticalGradient));
         height = CheckSize(height, nameof(VerticalGradient));
-        var tex = new Texture2D("VerticalGradient", width, height);
-        for (var py = 0; py < height; py++)
+        return new Texture2D("VerticalGradient", width, height, pixels =>
         {
-            var c = Color.Lerp(top, bottom, height == 1 ? 0f : py / (float)(height - 1)).ToColor32();
-            for (var px = 0; px < width; px++) tex.SetPixel(px, py, c);
-        }
-        tex.Apply();
-        return tex;
+            var tex = new PixelBuffer(pixels, width);
+            for (var py = 0; py < height; py++)
+            {
+                var c = Color.Lerp(top, bottom, height == 1 ? 0f : py / (float)(height - 1)).ToColor32();
+                for (var px = 0; px < width; px++) tex.SetPixel(px, py, c);
+            }
+        });
     }
 
     /// <summary>
@@ -151,10 +158,11 @@ public static class ProceduralArt
     public static Texture2D DotPattern(int size, int dotsAcross, float dotRadius, Color color, bool roundMask = true)
     {
         size = CheckSize(size, nameof(DotPattern));
-        var tex = new Texture2D("DotPattern", size, size);
-        PaintDots(tex, 0, 0, size, Math.Max(1, dotsAcross), dotRadius, color, roundMask);
-        tex.Apply();
-        return tex;
+        return new Texture2D("DotPattern", size, size, pixels =>
+        {
+            var tex = new PixelBuffer(pixels, size);
+            PaintDots(tex, 0, 0, size, Math.Max(1, dotsAcross), dotRadius, color, roundMask);
+        });
     }
 
     /// <summary>
@@ -164,10 +172,11 @@ public static class ProceduralArt
     public static Texture2D StripePattern(int size, int stripes, float fill, Color color, bool roundMask = true)
     {
         size = CheckSize(size, nameof(StripePattern));
-        var tex = new Texture2D("StripePattern", size, size);
-        PaintStripes(tex, 0, 0, size, Math.Max(1, stripes), fill, color, roundMask);
-        tex.Apply();
-        return tex;
+        return new Texture2D("StripePattern", size, size, pixels =>
+        {
+            var tex = new PixelBuffer(pixels, size);
+            PaintStripes(tex, 0, 0, size, Math.Max(1, stripes), fill, color, roundMask);
+        });
     }
 
     /// <summary>
@@ -179,11 +188,13 @@ public static class ProceduralArt
     {
         size = CheckSize(size, nameof(CreateSphereLook));
         var cell = size + 2;
-        var tex = new Texture2D("SphereLook", cell * 3, cell);
-        PaintDisc(tex, 1, 1, size);
-        PaintStripes(tex, cell + 1, 1, size, 3, 0.3f, new Color(1f, 1f, 1f, 0.3f), roundMask: true);
-        PaintSphereShade(tex, 2 * cell + 1, 1, size);
-        tex.Apply();
+        var tex = new Texture2D("SphereLook", cell * 3, cell, pixels =>
+        {
+            var target = new PixelBuffer(pixels, cell * 3);
+            PaintDisc(target, 1, 1, size);
+            PaintStripes(target, cell + 1, 1, size, 3, 0.3f, new Color(1f, 1f, 1f, 0.3f), roundMask: true);
+            PaintSphereShade(target, 2 * cell + 1, 1, size);
+        });
         Sprite At(int i) => new(tex, new RectF(i * cell + 1, 1, size, size), size);
         return new SphereLook(At(0), At(1), At(2));
     }
@@ -199,7 +210,7 @@ public static class ProceduralArt
     }
 
     // Calls shade with x and y in -1..1 (y up) at each pixel centre of the w × h region at (x0, y0).
-    private static void Fill(Texture2D tex, int x0, int y0, int w, int h, Func<float, float, Color> shade)
+    private static void Fill(PixelBuffer tex, int x0, int y0, int w, int h, Func<float, float, Color> shade)
     {
         for (var py = 0; py < h; py++)
         for (var px = 0; px < w; px++)
@@ -213,7 +224,7 @@ public static class ProceduralArt
     // Share of a pixel at normalised radius r covered by a disc of size pixels.
     private static float DiscCover(float r, int size) => Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
 
-    private static void PaintDisc(Texture2D tex, int x0, int y0, int size) =>
+    private static void PaintDisc(PixelBuffer tex, int x0, int y0, int size) =>
         Fill(tex, x0, y0, size, size, (x, y) => Color.White.WithAlpha(DiscCover(MathF.Sqrt(x * x + y * y), size)));
 
     // Light l (≤ 1) and highlight s of the unit sphere's point above (x, y), which must lie inside the circle.
@@ -226,7 +237,7 @@ public static class ProceduralArt
         s = SpecularWeight * MathF.Pow(MathF.Max(0f, reflected.Z), SpecularPower);
     }
 
-    private static void PaintShadedSphere(Texture2D tex, int x0, int y0, int size, Color color) =>
+    private static void PaintShadedSphere(PixelBuffer tex, int x0, int y0, int size, Color color) =>
         Fill(tex, x0, y0, size, size, (x, y) =>
         {
             var r = MathF.Sqrt(x * x + y * y);
@@ -239,7 +250,7 @@ public static class ProceduralArt
             return new Color(color.R * k + s, color.G * k + s, color.B * k + s, color.A * cover);
         });
 
-    private static void PaintSphereShade(Texture2D tex, int x0, int y0, int size) =>
+    private static void PaintSphereShade(PixelBuffer tex, int x0, int y0, int size) =>
         Fill(tex, x0, y0, size, size, (x, y) =>
         {
             var r = MathF.Sqrt(x * x + y * y);
@@ -254,7 +265,7 @@ public static class ProceduralArt
             return new Color(g, g, g, a * cover);
         });
 
-    private static void PaintDots(Texture2D tex, int x0, int y0, int size, int across, float dotRadius, Color color, bool roundMask)
+    private static void PaintDots(PixelBuffer tex, int x0, int y0, int size, int across, float dotRadius, Color color, bool roundMask)
     {
         var cell = size / (float)across;
         var rad = Math.Clamp(dotRadius, 0f, 0.5f) * cell;
@@ -269,7 +280,7 @@ public static class ProceduralArt
         }
     }
 
-    private static void PaintStripes(Texture2D tex, int x0, int y0, int size, int stripes, float fill, Color color, bool roundMask)
+    private static void PaintStripes(PixelBuffer tex, int x0, int y0, int size, int stripes, float fill, Color color, bool roundMask)
     {
         var period = size / (float)stripes;
         var band = Math.Clamp(fill, 0f, 1f) * period;

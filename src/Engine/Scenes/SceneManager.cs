@@ -24,6 +24,7 @@ public sealed class SceneManager
 {
     private readonly EngineHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _preparers = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pending;
 
     internal SceneManager(EngineHost host)
@@ -38,6 +39,37 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     public void Register(string sceneName, Action<Scene> builder) => _builders[sceneName] = builder;
+
+    /// <summary>
+    /// Registers <paramref name="sceneName"/> with work its builder can use if it was done beforehand (reading files,
+    /// painting pictures): <paramref name="prepare"/> runs on a worker thread when <see cref="Prepare"/> is called, so it
+    /// must touch no scene or object; the builder must not count on it having run.
+    /// </summary>
+    public void Register(string sceneName, Action<Scene> builder, Action prepare)
+    {
+        _builders[sceneName] = builder;
+        _preparers[sceneName] = prepare;
+    }
+
+    /// <summary>Starts the preparation of <paramref name="sceneName"/> on a worker thread, for a scene about to be loaded (behind a loading screen); false if it has none.</summary>
+    public bool Prepare(string sceneName)
+    {
+        if (!_preparers.TryGetValue(sceneName, out var prepare)) return false;
+        var log = _host.Log;
+        Task.Run(() =>
+        {
+            try
+            {
+                prepare();
+            }
+            catch (Exception e)
+            {
+                // The builder does the work again and meets the fault itself.
+                log.Warning($"Scene '{sceneName}': preparing it failed ({e.GetType().Name}: {e.Message}); it is built without");
+            }
+        });
+        return true;
+    }
     public bool IsRegistered(string sceneName) => _builders.ContainsKey(sceneName);
     public IEnumerable<string> RegisteredNames => _builders.Keys;
 

@@ -409,6 +409,8 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop, ICoinsCo
         var slider = loadingScreen?.GetComponentInChildren<Slider>(includeInactive: true);
         loadingScreen?.SetActive(true);
         if (slider != null) slider.Value = 0f;
+        // Files read and pictures painted while the loading screen waits.
+        Host!.Scenes.Prepare(sceneName);
         yield return new WaitForSeconds(LOADING_DELAY);
 
         var op = Host!.Scenes.LoadSceneAsync(sceneName);

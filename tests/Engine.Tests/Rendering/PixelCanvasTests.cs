@@ -46,4 +46,47 @@ public class PixelCanvasTests
         Assert.True(tex.GetPixel(1, 9).R < 80, $"the bottom row is {tex.GetPixel(1, 9)}");
         Assert.Equal(0, tex.GetPixel(1, 10).A);
     }
+
+    [Fact]
+    public void Shapes_kept_until_drawn_paint_the_same_picture_as_shapes_painted_at_once()
+    {
+        var kept = new PixelCanvas(48, 40);
+        var atOnce = new PixelCanvas(48, 40);
+        _ = atOnce[0, 0]; // a pixel read: from now on every shape is painted as it comes
+        foreach (var canvas in (PixelCanvas[])[kept, atOnce])
+        {
+            canvas.VerticalGradient(new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.9f, 0.6f));
+            canvas.ZoomCentre = new System.Numerics.Vector2(24, 20);
+            canvas.Zoom = 1.5f;
+            canvas.Circle(20, 18, 9, new Color(1f, 0.3f, 0.2f, 0.8f));
+            canvas.Zoom = 1f;
+            canvas.Star(30, 22, 12, 5, 5, Color.White);
+            canvas.FillSampled(p => p.X + p.Y < 30f, new Color(0f, 0.5f, 0f, 0.5f));
+            canvas.EachOver((x, y, under) => under.A > 0.5f && x % 5 == 0 ? new Color(0f, 0f, 0f, 0.3f) : Color.Clear);
+            canvas.Clear(2, 2, 10, 8, 3);
+            canvas.ShadeVertical(0.2f, -0.3f);
+        }
+
+        var late = kept.ToTexture("kept");
+        Assert.False(late.IsPainted);
+        var now = atOnce.ToTexture("at once");
+        Assert.True(now.IsPainted);
+        Assert.Equal(now.Pixels, late.Pixels);
+        Assert.True(late.ReleasePixels());
+        Assert.Equal(now.Pixels, late.Pixels);
+    }
+
+    [Fact]
+    public void A_painted_texture_changed_by_hand_keeps_its_pixels()
+    {
+        var canvas = new PixelCanvas(8, 8);
+        canvas.Circle(4, 4, 3, Color.White);
+        var tex = canvas.ToTexture("changed");
+        tex.SetPixel(0, 0, new Color32(1, 2, 3));
+        tex.Apply();
+
+        Assert.False(tex.CanRepaint);
+        Assert.False(tex.ReleasePixels());
+        Assert.Equal(new Color32(1, 2, 3), tex.GetPixel(0, 0));
+    }
 }

@@ -116,4 +116,33 @@ public class SceneLoadingTests
         Assert.Same(Scenes.PersistentScene, keeper.Scene);
         Assert.Same(Scenes.PersistentScene, child.GameObject.Scene);
     }
+
+    [Fact]
+    public void Prepare_runs_a_scenes_preparation_on_a_worker_thread_and_is_false_for_a_scene_without_one()
+    {
+        using var prepared = new ManualResetEventSlim();
+        var thread = Environment.CurrentManagedThreadId;
+        Scenes.Register("Level", s => s.CreateObject("level object"), () =>
+        {
+            thread = Environment.CurrentManagedThreadId;
+            prepared.Set();
+        });
+
+        Assert.False(Scenes.Prepare("Garden"));
+        Assert.True(Scenes.Prepare("Level"));
+        Assert.True(prepared.Wait(TimeSpan.FromMinutes(1)), "the preparation never ran");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
+    public void A_failing_preparation_is_logged_and_the_scene_still_builds()
+    {
+        Scenes.Register("Level", s => s.CreateObject("level object"), () => throw new IOException("the disk is gone"));
+
+        Scenes.Prepare("Level");
+        Assert.True(SpinWait.SpinUntil(() => _loop.Host.Log.Captured.Any(e => e.Message.Contains("preparing it failed (IOException: the disk is gone)", StringComparison.Ordinal)),
+            TimeSpan.FromMinutes(1)), string.Join("\n", _loop.Host.Log.Captured));
+        Assert.True(Scenes.LoadSceneNow("Level"));
+        Assert.NotNull(Scenes.ActiveScene.Find("level object"));
+    }
 }
