@@ -37,6 +37,11 @@ public static class LevelDialogsBuilder
         screen.getBoostersPauseAdRwrdBtn = UiKit.Button(p, "FreeBoosters", ButtonRole.Offer, Top, new Vector2(360f, 68f), new Vector2(0f, -446f), T("Level/FreeBoosters"), art.Video);
         GuideToggle(p, screen);
         MotionToggle(p);
+        var fit = root.AddComponent<PauseDialogFit>();
+        fit.panel = panel.GetComponent<Image>();
+        fit.optionalRow = screen.getBoostersPauseAdRwrdBtn.GameObject;
+        fit.rowHeight = 78f; // one button step, as between the rows above
+        fit.paint = static size => ScreenArt.Instance.Box((int)size.X, (int)size.Y, UiColors.LevelPanel, UiColors.LevelBorder, 28);
         screen.pauseMenu = root;
         root.SetActive(false);
     }

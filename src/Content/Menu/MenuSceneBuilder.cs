@@ -134,9 +134,11 @@ public static class MenuSceneBuilder
         menu.fortuneBtn = Entry(main, "Fortune", MenuIcons.Wheel(72), Localization.Get("Menu/Wheel"), new Vector2(330f, 100f), new Color(0.95f, 0.60f, 0.15f));
 
         // The guide toggle, bottom left.
-        var guide = Node(main, "Guide", BottomLeft, new Vector2(300f, 40f), new Vector2(170f, 26f));
+        var guide = Node(main, "Guide", BottomLeft, new Vector2(360f, 44f), new Vector2(196f, 28f));
+        // A dark plate under the row: white text alone got lost on the grass.
+        Picture(guide, MenuArt.Panel(360, 44, new Color(0.04f, 0.08f, 0.04f, 0.62f), new Color(1f, 1f, 1f, 0.18f), 14f, 2f), raycast: false);
         menu.guideContainer = guide.Transform;
-        var toggleObject = Node(guide.Transform, "Toggle", new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(20f, 0f));
+        var toggleObject = Node(guide.Transform, "Toggle", new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(26f, 0f));
         var box = Picture(toggleObject, MenuArt.Panel(36, 36, Cream, MenuArt.Wood, 8f, 3f));
         var check = Picture(toggleObject.Transform, "Check", MenuArt.StarIcon(30, true), Center, new Vector2(30f, 30f), Vector2.Zero);
         var toggle = toggleObject.AddComponent<Toggle>();
@@ -144,7 +146,7 @@ public static class MenuSceneBuilder
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(menu.GuideToggleChanged);
-        Label(guide.Transform, "Label", Localization.Get("Level/HideGuide"), 22f, Color.White, new Vector2(0f, 0.5f), new Vector2(260f, 36f), new Vector2(170f, 0f), TextAnchor.MiddleLeft);
+        Label(guide.Transform, "Label", Localization.Get("Level/HideGuide"), 26f, Color.White, new Vector2(0f, 0.5f), new Vector2(300f, 40f), new Vector2(202f, 0f), TextAnchor.MiddleLeft);
 
         // Rate, more games, quit.
         UiKit.PictureButton(main, "Rate", MenuIcons.Rate(60), BottomRight, new Vector2(60f, 60f), new Vector2(-190f, 40f)).OnClick.AddListener(menu.RateUs);

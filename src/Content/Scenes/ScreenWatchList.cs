@@ -1,9 +1,11 @@
 using MarbleGarden.Engine.Core;
+using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
 using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Screens;
+using MarbleGarden.Services.Ads.Sdk;
 
 namespace MarbleGarden.Content.Scenes;
 
@@ -29,6 +31,9 @@ public static class ScreenWatchList
     public const string Guide = "Guide";
     public const string GardenShop = "GardenShop";
     public const string GardenReward = "GardenReward";
+    public const string Quit = "Quit";
+    public const string WheelPrize = "WheelPrize";
+    public const string Ad = "Ad";
 
     /// <summary>Installs the tracker on <paramref name="host"/> and watches the dialogs of every scene it loads from now on.</summary>
     public static void Install(EngineHost host)
@@ -43,21 +48,28 @@ public static class ScreenWatchList
     {
         if (ScreenTracker.Of(scene.Host) is not { } tracker) return;
         // Listed from bottom to top: dialogs opened in the same frame count the later one as lying above.
-        if (scene.FindObjectOfType<TessilMenu>(includeInactive: true) is { } menu) WatchMenu(tracker, menu);
-        if (scene.FindObjectOfType<BonusSpin>(includeInactive: true) is { } wheel) tracker.Watch(Wheel, wheel.GameObject);
+        if (scene.FindObjectOfType<TessilMenu>(includeInactive: true) is { } menu) WatchMenu(tracker, menu, scene.FindObjectOfType<MenuBack>(includeInactive: true)?.quitDialog);
+        if (scene.FindObjectOfType<BonusSpin>(includeInactive: true) is { } wheel)
+        {
+            tracker.Watch(Wheel, wheel.GameObject);
+            tracker.Watch(WheelPrize, wheel.rewardWindow);
+        }
         // The calendar serves the whole run from the persistent scene.
         if (scene.Host.FindObjectOfType<DailyRewardsInterface>(includeInactive: true) is { canvas: { } calendar }) tracker.Watch(Rewards, calendar);
         if (scene.FindObjectOfType<CanvasGameplay>(includeInactive: true) is { } level) WatchLevel(tracker, level);
         if (scene.FindObjectOfType<GardenManager>(includeInactive: true) is { } garden) WatchGarden(tracker, garden);
+        // The ad stand-in's full-screen ad lies above everything, over every scene.
+        if (scene.Host.FindObjectOfType<MedraOverlay>(includeInactive: true) is { } ads) tracker.Watch(Ad, ads.FullScreen);
     }
 
-    private static void WatchMenu(ScreenTracker tracker, TessilMenu menu)
+    private static void WatchMenu(ScreenTracker tracker, TessilMenu menu, GameObject? quitQuestion)
     {
         if (menu.worldsContainer is { } worlds)
             for (var i = 0; i < worlds.ChildCount; i++) tracker.Watch(Map, worlds.GetChild(i).GameObject);
         if (menu.Transform.ChildCount > MenuChildren.Menu.Stats) tracker.Watch(Stats, menu.Transform.GetChild(MenuChildren.Menu.Stats).GameObject);
         tracker.Watch(Shop, menu.shopContainer);
         tracker.Watch(Settings, menu.settingsDialog);
+        tracker.Watch(Quit, quitQuestion);
         tracker.Watch(Loading, menu.loadingScreen);
     }
 

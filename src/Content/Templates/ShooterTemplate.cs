@@ -52,8 +52,8 @@ public static class ShooterTemplate
         second.Transform.LocalPosition = SecondSlot;
         // A dark rim and a light ring behind each slot, so a ball of any colour stands out on the shooter's body.
         // Siblings of the slots, not children: a slot's first child is its ball.
-        SlotBacking(root, "FirstBacking", FirstSlot);
-        SlotBacking(root, "SecondBacking", SecondSlot);
+        shooter.firstBacking = SlotBacking(root, "FirstBacking", FirstSlot);
+        shooter.secondBacking = SlotBacking(root, "SecondBacking", SecondSlot);
 
         var sight = Child(root, "Crosshair");
         sight.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
@@ -129,10 +129,12 @@ public static class ShooterTemplate
         (Sprite.Whole(ProceduralArt.Disc(64), 64f / (BallDiameter * 1.16f)),
          Sprite.Whole(ProceduralArt.Ring(64, 0.16f), 64f / (BallDiameter * 1.36f))));
 
-    private static void SlotBacking(GameObject root, string name, Vector3 at)
+    private static GameObject SlotBacking(GameObject root, string name, Vector3 at)
     {
         var backing = Child(root, name);
         backing.Transform.LocalPosition = at;
+        // Hidden until the shooter puts a ball in its slot.
+        backing.SetActive(false);
         var ring = Child(backing, "Ring").AddComponent<SpriteRenderer>();
         ring.Sprite = Backing.Value.Ring;
         ring.Color = new Color(1f, 0.97f, 0.85f, 0.9f);
@@ -143,6 +145,7 @@ public static class ShooterTemplate
         rim.Color = new Color(0.07f, 0.05f, 0.04f, 0.9f);
         rim.SortingLayerName = SortingLayers.Default;
         rim.SortingOrder = 24;
+        return backing;
     }
 
     private static GameObject Child(GameObject parent, string name)

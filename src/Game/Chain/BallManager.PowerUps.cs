@@ -151,8 +151,8 @@ public partial class BallManager
         var rear = MarkStretches(_collected);
         var gm = gameManager!;
         var (points, p) = CountAreaStrike(_collected.Count);
-        Message(pos, ChainTexts.Plus(points), ExplosionRed, 0f, Callouts.PointsSize(_collected.Count));
-        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), ExplosionRed, -SecondTextOffset.Y, Callouts.ComboSize(p));
+        Message(pos, ChainTexts.Plus(points), Callouts.ExplosionText, 0f, Callouts.PointsSize(_collected.Count));
+        if (p >= 3) Message(pos + SecondTextOffset, ChainTexts.SuperCombo(p), Callouts.ExplosionText, -SecondTextOffset.Y, Callouts.ComboSize(p));
         gm.IncreaseScore(points);
 
         FireCaughtPowerUps(_collected, inExplosion: true);

@@ -18,6 +18,12 @@ public static class Callouts
     public static Color ChainComboColour(Color ball, int step) => Color.Lerp(ball, Color.White, Math.Clamp(0.1f * step, 0f, 0.6f)) with { A = 1f };
 
     /// <summary>
+    /// The explosion's points and call-out: a light flame colour, which its dark rim sets off on the brown track and the
+    /// grass alike, where the burst's pure red sank into the track.
+    /// </summary>
+    public static readonly Color ExplosionText = new(1f, 0.76f, 0.3f, 1f);
+
+    /// <summary>
     /// The centre <paramref name="x"/> of a text <paramref name="halfWidth"/> wide on each side, moved in so the text
     /// stays within ±<paramref name="limit"/>; a text wider than the view stays centred on the view.
     /// </summary>

@@ -100,6 +100,8 @@ internal sealed class LevelNavigation
     private IEnumerator LoadAsynchronously(string sceneName)
     {
         var loadingScreen = _s.loadingScreen;
+        // The banner belongs to the level, not to the loading screen over it.
+        RewardedOffers.Ads?.HideBanner();
         loadingScreen?.SetActive(true);
         _loadingSlider = loadingScreen?.GetComponentInChildren<Slider>(true);
         if (_loadingSlider != null) _loadingSlider.Value = 0f;
@@ -123,6 +125,7 @@ internal sealed class LevelNavigation
             // Nothing to go to: take the loading screen away so the dialogs stay usable.
             Log.Error($"Loading '{name}' failed; the level stays");
             _s.loadingScreen?.SetActive(false);
+            if (!MyEngine.Session.IsEnableGuide) RewardedOffers.Ads?.ShowBanner(_s.BANNER_POSITION, AdPlacementType.Default);
             IsLeaving = false;
         }
     }

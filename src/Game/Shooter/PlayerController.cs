@@ -50,6 +50,9 @@ public partial class PlayerController : Component
     public int[] types = [];
     public int inc = 2;
     public SpriteRenderer? platform;
+    /// <summary>The dark disc and light ring behind each slot; shown only while a ball sits in the slot.</summary>
+    public GameObject? firstBacking;
+    public GameObject? secondBacking;
 
     /// <summary>True on the placeholder a level scene holds; false on the shooter made from the game-wide template.</summary>
     public bool CreateNew { get; set; } = true;
@@ -224,6 +227,20 @@ public partial class PlayerController : Component
         PutInSlot(next, firstPosition);
         RefreshLaserColor();
         Host?.FindObjectOfType<LevelFeedback>()?.Swap();
+    }
+
+    // An empty slot's backing is a dark disc that reads as a black ball: before the first balls, between shots, after the end.
+    protected override void LateUpdate()
+    {
+        ShowBacking(firstBacking, firstPosition);
+        ShowBacking(secondBacking, secondPosition);
+    }
+
+    private static void ShowBacking(GameObject? backing, Transform? slot)
+    {
+        if (backing == null) return;
+        var shown = slot is { ChildCount: > 0 } && slot.GetChild(0).GameObject.ActiveSelf;
+        if (backing.ActiveSelf != shown) backing.SetActive(shown);
     }
 
     private static void PutInSlot(t_BallPlayer ball, Transform? slot)

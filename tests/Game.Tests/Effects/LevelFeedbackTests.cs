@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarbleGarden.Content.Sound;
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Rendering;
 using MarbleGarden.Game.Accessibility;
 using MarbleGarden.Game.Chain;
@@ -111,6 +112,40 @@ public class LevelFeedbackTests
         s.Step(40);
         Assert.Equal(Vector2.Zero, camera.DrawOffset);
         Assert.DoesNotContain(feedback.rings, r => r.Live);
+    }
+
+    // Relative luminance and contrast ratio as the web's accessibility guidelines reckon them.
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void An_explosions_points_and_call_out_stand_out_from_the_brown_track_they_burst_over(int combo)
+    {
+        using var s = new ChainScene().Ready();
+        s.Lay(ChainScene.Row(12, R, B, Y, G, R, B));
+        s.Game.playerCombo = combo;
+        s.Game.PowerUpExplode(s.Track().balls[2].Transform.Position, null);
+        s.Step();
+
+        var infos = new List<t_TextInfo>();
+        s.Host.Scenes.ActiveScene.FindObjectsOfType(infos);
+        var texts = infos.Select(i => i.GetComponentInChildren<TextMesh>()!).ToList();
+        Assert.Equal(combo >= 3 ? 2 : 1, texts.Count);
+        // The track as drawn at 1280×720: a mid brown, on which the old pure red read at 1.6 : 1.
+        var track = new Color(118 / 255f, 90 / 255f, 57 / 255f);
+        foreach (var text in texts)
+            Assert.True(Contrast(text.Color, track) >= 3f, $"'{text.Text}' in {text.Color} stands at {Contrast(text.Color, track):0.00} : 1 on the track");
     }
 
     [Fact]

@@ -33,4 +33,25 @@ public class LevelDialogPlacementTests
         Assert.True(rect.X >= 0f && rect.XMax <= ScreenInfo.ReferenceWidth && rect.YMax <= ScreenInfo.ReferenceHeight && rect.Y >= foot,
             $"'{dialog}' spans {rect.X}..{rect.XMax} × {rect.Y}..{rect.YMax}; it must keep within 0..{ScreenInfo.ReferenceWidth} × {foot}..{ScreenInfo.ReferenceHeight}");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void The_pause_dialog_closes_up_under_its_last_button_whether_or_not_the_level_has_boosters(int level)
+    {
+        using var s = new LevelScreenScene(level: level);
+        s.Step(2);
+        s.Screen.Pause();
+        s.Step();
+        var panel = s.Screen.pauseMenu!.Transform.Find("Panel")!;
+        RectTransform Part(string name) => panel.Find(name)!.GetComponent<RectTransform>()!;
+        var lastButton = Part(level > 6 ? "FreeBoosters" : "Guide");
+        Assert.Equal(level > 6, Part("FreeBoosters").GameObject.ActiveSelf);
+
+        var gap = lastButton.Rect.Y - Part("ReducedMotion").Rect.YMax;
+        Assert.InRange(gap, 10f, 40f);
+        var rect = panel.GetComponent<RectTransform>()!.Rect;
+        Assert.True(rect.Y >= MedraSdk.BannerHeight, $"level {level}: the pause dialog reaches down to {rect.Y}, under the banner");
+    }
 }

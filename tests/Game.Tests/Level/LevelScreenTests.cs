@@ -194,6 +194,35 @@ public class LevelScreenTests
     }
 
     [Theory]
+    [InlineData("menu")]
+    [InlineData("restart")]
+    [InlineData("next")]
+    public void The_level_banner_goes_down_with_the_loading_screen_whichever_way_the_level_is_left(string way)
+    {
+        using var s = new LevelScreenScene(level: 7);
+        s.Loop.RunUntil(() => s.Sdk.VisibleBanner != MedraBannerEdge.None, 300, "the level's banner");
+        var level = s.Host.Scenes.ActiveScene;
+        switch (way)
+        {
+            case "menu": s.Screen.GotoMenu(false); break;
+            case "restart": s.Screen.RestartLevel(false); break;
+            default: s.Screen.NextLevel(false); break;
+        }
+        var loading = s.Screen.loadingScreen!;
+        s.Loop.RunUntil(() =>
+        {
+            if (s.Sdk.IsShowingFullScreen && s.Sdk.CanClose) s.Sdk.PressClose();
+            return loading.ActiveSelf;
+        }, 300, "the loading screen");
+        for (var frame = 0; frame < 600 && !loading.IsDestroyed && loading.ActiveInHierarchy; frame++)
+        {
+            Assert.True(s.Sdk.VisibleBanner == MedraBannerEdge.None, $"{way}: the banner shows over the loading screen, frame {frame}");
+            s.Step();
+        }
+        Assert.NotSame(level, s.Host.Scenes.ActiveScene);
+    }
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(10, 0)]
     [InlineData(11, 1)]

@@ -1,11 +1,14 @@
 using MarbleGarden.Content.Scenes;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.UI;
+using MarbleGarden.Game.Controls;
 using MarbleGarden.Game.Garden;
 using MarbleGarden.Game.Level;
 using MarbleGarden.Game.Progress;
+using MarbleGarden.Game.Rewards;
 using MarbleGarden.Game.Screens;
 using MarbleGarden.Game.Tests.Garden;
+using MarbleGarden.Game.Tests.Level;
 using MarbleGarden.Game.Tests.Menu;
 using MarbleGarden.Game.Tests.Progress;
 
@@ -120,6 +123,68 @@ public class ScreenTrackerTests
         }
         f.Step();
         Assert.Equal(screen, tracker.Current);
+    }
+
+    [Theory]
+    [InlineData("Quit", "Menu")]
+    [InlineData("WheelPrize", "Wheel")]
+    [InlineData("Ad", "Pause")]
+    public void The_quit_question_the_wheels_prize_and_a_full_screen_ad_are_screens_of_their_own(string screen, string under)
+    {
+        IDisposable fixture;
+        EngineHost host;
+        Action open, close, step;
+        switch (screen)
+        {
+            case "Quit":
+            {
+                var f = new MenuFixture();
+                var back = f.Host.FindObjectOfType<MenuBack>()!;
+                (fixture, host, open, close, step) = (f, f.Host, back.OpenQuitDialog, back.CloseQuitDialog, () => f.Step());
+                break;
+            }
+            case "WheelPrize":
+            {
+                var f = new MenuFixture();
+                var wheel = f.Host.FindObjectOfType<BonusSpin>(includeInactive: true)!;
+                var prize = wheel.rewardWindow!;
+                (fixture, host, step) = (f, f.Host, () => f.Step());
+                open = () =>
+                {
+                    wheel.GameObject.SetActive(true);
+                    f.Step();
+                    prize.SetActive(true);
+                };
+                close = () => prize.SetActive(false);
+                break;
+            }
+            default:
+            {
+                var s = new LevelScreenScene(level: 7);
+                ScreenWatchList.Install(s.Host);
+                ScreenWatchList.Attach(s.Host.Scenes.ActiveScene);
+                s.UntilPlaying();
+                s.Seconds(1.5f);
+                (fixture, host, step) = (s, s.Host, () => s.Step());
+                open = () =>
+                {
+                    s.Screen.Pause();
+                    s.Step();
+                    s.Screen.getBoostersPauseAdRwrdBtn!.OnClick.Invoke();
+                };
+                close = s.CloseVideo;
+                break;
+            }
+        }
+        using var _ = fixture;
+        var tracker = ScreenTracker.Of(host)!;
+        open();
+        step();
+        Assert.Equal(screen, tracker.Current);
+        Assert.Equal("Screen: " + screen, ScreenLines(host)[^1]);
+        close();
+        step();
+        Assert.Equal(under, tracker.Current);
     }
 
     private static (GameTestHost Host, ScreenTracker Tracker) Bare()

@@ -38,6 +38,9 @@ public sealed class MedraOverlay : Component
     private string[] _rewardIn = [];
     private MedraCreative? _shownBannerCreative;
 
+    /// <summary>The full-screen part: an interstitial or a rewarded video while it is active.</summary>
+    public GameObject FullScreen => _fullScreen;
+
     /// <summary>The full-screen part is on screen.</summary>
     public bool FullScreenVisible => _fullScreen.ActiveSelf;
 
