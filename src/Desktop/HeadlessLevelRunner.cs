@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
@@ -83,6 +84,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
             return GameRunner.ExitCannotStart;
         }
         log.Info($"Headless run of levels {first}-{last}, seed {seed}, {BotName}{(options.AdsAsked || options.Chaos ? $", ads {options.Ads.ToString().ToLowerInvariant()}" : "")}");
+        // A background collection moves the thread's count of allocated bytes by what is left of its allocation area,
+        // so a frame that allocated nothing would be reported with kilobytes: the runner's collections block instead.
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
         var results = new List<LevelResult>();
         var warmUp = WarmUp(first, seed);
         if (options.Runs is { } runs) return RunEach(first, last, seed, runs, warmUp);

@@ -16,6 +16,14 @@ public sealed partial class PhysicsWorld
     private QueryHit[] _hits = new QueryHit[64];
     private int _badInputCount;
 
+    // The runtime sets up its sort of query hits, allocating, the first time two or more hits are sorted: often an
+    // explosion's area strike in the middle of a level. Sorting two here makes that happen when the first loop is built.
+    static PhysicsWorld()
+    {
+        Span<QueryHit> two = [new QueryHit { Distance = 1f }, new QueryHit { Distance = 0f }];
+        two.Sort(QueryHit.ByDistanceThenId);
+    }
+
     /// <summary>Colliders containing <paramref name="point"/>.</summary>
     public int OverlapPoint(Vector2 point, Span<Collider2D> results, int layerMask = Layers.AllMask)
     {
