@@ -25,6 +25,7 @@ public sealed class SceneManager
     private readonly EngineHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> _preparers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _preparing = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pending;
 
     internal SceneManager(EngineHost host)
@@ -43,7 +44,8 @@ public sealed class SceneManager
     /// <summary>
     /// Registers <paramref name="sceneName"/> with work its builder can use if it was done beforehand (reading files,
     /// painting pictures): <paramref name="prepare"/> runs on a worker thread when <see cref="Prepare"/> is called, so it
-    /// must touch no scene or object; the builder must not count on it having run.
+    /// must touch no scene or object; the builder must not count on it having run, but one that was started has ended
+    /// before the builder runs.
     /// </summary>
     public void Register(string sceneName, Action<Scene> builder, Action prepare)
     {
@@ -56,7 +58,7 @@ public sealed class SceneManager
     {
         if (!_preparers.TryGetValue(sceneName, out var prepare)) return false;
         var log = _host.Log;
-        Task.Run(() =>
+        _preparing[sceneName] = Task.Run(() =>
         {
             try
             {
@@ -131,6 +133,8 @@ public sealed class SceneManager
             op.IsDone = true;
             return;
         }
+        // A preparation started for this scene ends before its builder looks for what it left.
+        if (_preparing.Remove(op.SceneName, out var preparing)) preparing.GetAwaiter().GetResult();
         var old = ActiveScene;
         old.DestroyAll();
         _host.CompactDestroyed();

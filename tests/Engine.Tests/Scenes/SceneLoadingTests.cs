@@ -135,6 +135,23 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_scene_loaded_while_its_preparation_runs_is_built_once_the_preparation_has_ended()
+    {
+        var prepared = false;
+        bool? seenByBuilder = null;
+        Scenes.Register("Level", _ => seenByBuilder = Volatile.Read(ref prepared), () =>
+        {
+            Thread.Sleep(100);
+            Volatile.Write(ref prepared, true);
+        });
+
+        Scenes.Prepare("Level");
+        Assert.True(Scenes.LoadSceneNow("Level"));
+
+        Assert.True(seenByBuilder);
+    }
+
+    [Fact]
     public void A_failing_preparation_is_logged_and_the_scene_still_builds()
     {
         Scenes.Register("Level", s => s.CreateObject("level object"), () => throw new IOException("the disk is gone"));
