@@ -33,9 +33,8 @@ public static class LevelScenes
             }, () => prepared.Run(() =>
             {
                 var result = catalog.Load(number);
-                // A file that cannot be read is read again by the builder, which tells why.
-                if (result.Definition is not { } level) return null;
-                LevelSceneBuilder.Prepare(level);
+                // A file that cannot be read goes to the builder as it is: it was logged once here.
+                if (result.Definition is { } level) LevelSceneBuilder.Prepare(level);
                 return result;
             }));
         }
