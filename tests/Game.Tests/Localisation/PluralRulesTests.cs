@@ -3,6 +3,8 @@ using MarbleGarden.Game.Localisation;
 
 namespace MarbleGarden.Game.Tests.Localisation;
 
+// It switches the process's language, so it runs with the other tests that do, never beside the rest.
+[Collection(LanguageCollection.Name)]
 public sealed class PluralRulesTests : IDisposable
 {
     static PluralRulesTests() => PhraseFiles.LoadAll();
