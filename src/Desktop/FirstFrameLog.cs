@@ -29,19 +29,21 @@ public sealed class FirstFrameLog
 
     /// <summary>
     /// Called before each frame's step, when <paramref name="framesDrawn"/> frames are on screen and the last of
-    /// them showed <paramref name="scene"/>. Logs nothing before the first frame, nor twice for one scene.
+    /// them showed <paramref name="scene"/>. Logs nothing before the first frame, nor twice for one scene; true when
+    /// it logged, the first frame of a scene being on screen.
     /// </summary>
-    public void BeforeFrame(int framesDrawn, Scene scene)
+    public bool BeforeFrame(int framesDrawn, Scene scene)
     {
-        if (framesDrawn <= 0 || ReferenceEquals(scene, _shown)) return;
+        if (framesDrawn <= 0 || ReferenceEquals(scene, _shown)) return false;
         _shown = scene;
         if (_processStartUtc is not { } start)
         {
             _log.Info($"First frame of scene '{scene.Name}' drawn");
-            return;
+            return true;
         }
         var ms = Math.Max(0, (_utcNow() - start).TotalMilliseconds);
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of scene '{scene.Name}' drawn {ms:F0} ms after the process started"));
+        return true;
     }
 
     private static DateTime? ProcessStartUtc(EngineLog log)

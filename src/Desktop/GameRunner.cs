@@ -169,7 +169,9 @@ public sealed class GameRunner(LaunchOptions options)
         var beforeStep = window.BeforeStep;
         window.BeforeStep = () =>
         {
-            firstFrames.BeforeFrame(window.Frames, host.Scenes.ActiveScene);
+            // A scene's build and its first frame's pictures leave garbage behind (the old scene, pixels now on the
+            // GPU): collected once, with the frame on screen, the heap reuses that memory rather than growing past it.
+            if (firstFrames.BeforeFrame(window.Frames, host.Scenes.ActiveScene)) GC.Collect();
             beforeStep?.Invoke();
         };
 

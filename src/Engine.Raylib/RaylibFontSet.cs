@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Diagnostics;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace MarbleGarden.Engine.Raylib;
@@ -7,7 +8,9 @@ namespace MarbleGarden.Engine.Raylib;
 /// The text font at a few pixel sizes (text drawn far above its load size blurs), or the built-in font when no
 /// system font loads. Layout always uses the largest size's advances, so measuring and drawing agree at any size.
 /// Only that largest size is loaded up front; each other size is loaded the first time a text asks for it, since
-/// most screens use a handful. Created after the window opens, disposed before it closes.
+/// most screens use a handful. The largest size is rasterised and packed on a worker while the window opens (only
+/// the atlas's upload needs the window); the glyphs' own pictures are let go once they are in the atlas, since
+/// drawing reads the atlas. Finished after the window opens, disposed before it closes.
 /// </summary>
 public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
 {
@@ -23,9 +26,10 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
     private readonly LoadedFont?[] _fonts;
     private readonly bool[] _failed;
     private readonly LoadedFont _metrics;
-    private int[]? _codepoints;
+    private readonly byte[]? _file;
+    private readonly int[] _codepoints;
 
-    private RaylibFontSet(string? path, EngineLog? log, int[] sizes, LoadedFont metrics, string description)
+    private RaylibFontSet(string? path, EngineLog? log, int[] sizes, LoadedFont metrics, string description, byte[]? file, int[] codepoints)
     {
         _path = path;
         _log = log;
@@ -34,6 +38,8 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
         _failed = new bool[sizes.Length];
         _fonts[^1] = metrics;
         _metrics = metrics;
+        _file = file;
+        _codepoints = codepoints;
         Description = description;
     }
 
@@ -46,47 +52,129 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Loads the largest of <paramref name="sizes"/> of <paramref name="path"/> (or of the system font found by
-    /// <see cref="FontLocator"/>), the smaller ones when first drawn; logs which font is used.
+    /// <see cref="FontLocator"/>), the smaller ones when first drawn; logs which font is used. Needs the window.
     /// </summary>
-    public static RaylibFontSet Load(EngineLog log, string? path = null, int[]? sizes = null)
+    public static RaylibFontSet Load(EngineLog log, string? path = null, int[]? sizes = null) => Begin(log, path, sizes).Finish();
+
+    /// <summary>
+    /// Finds the font and starts rasterising its largest size on a worker, before the window is open;
+    /// <see cref="Pending.Finish"/> makes the set once it is.
+    /// </summary>
+    public static Pending Begin(EngineLog log, string? path = null, int[]? sizes = null)
     {
         var wanted = (sizes ?? DefaultSizes).Where(s => s > 0).Distinct().Order().ToArray();
         path ??= FontLocator.Find(log);
+        byte[]? file = null;
         if (path != null && wanted.Length > 0)
         {
-            var codepoints = Codepoints();
-            // The largest size that loads carries the metrics and caps the sizes offered.
-            for (var top = wanted.Length - 1; top >= 0; top--)
+            try
             {
-                if (TryLoad(path, wanted[top], codepoints, log) is not { } metrics) continue;
-                var offered = wanted[..(top + 1)];
-                var set = new RaylibFontSet(path, log, offered, metrics,
-                    $"{path} at {string.Join(", ", offered)} px (each size loaded when first used)");
-                set._codepoints = codepoints;
-                log.Info($"Font: {set.Description}");
-                return set;
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Warning($"Font '{path}' could not be read: {e.Message}");
             }
         }
-        var builtIn = GetFontDefault();
-        // The built-in font is drawn with one pixel between glyphs at its base size.
-        var font = new LoadedFont(builtIn, owned: false, extraSpacing: 1f);
-        var fallback = new RaylibFontSet(null, null, [font.PixelSize], font, "built-in");
-        log.Warning(path == null
-            ? "Font: built-in (no system TrueType font with Cyrillic was found)"
-            : $"Font: built-in ('{path}' could not be loaded)");
-        return fallback;
+        var codepoints = Codepoints();
+        var first = file != null ? BakeLater(file, wanted[^1], codepoints) : null;
+        return new Pending(log, path, wanted, file, codepoints, first);
     }
 
-    private static LoadedFont? TryLoad(string path, int size, int[] codepoints, EngineLog? log)
+    /// <summary>A font set whose largest size is being rasterised; finish it on the window's thread.</summary>
+    public sealed class Pending
     {
-        var font = LoadFontEx(path, size, codepoints, codepoints.Length);
-        // On failure raylib hands back its built-in font instead of an error.
-        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        private readonly EngineLog _log;
+        private readonly string? _path;
+        private readonly int[] _wanted;
+        private readonly byte[]? _file;
+        private readonly int[] _codepoints;
+        private readonly Task<BakedFont?>? _first;
+
+        internal Pending(EngineLog log, string? path, int[] wanted, byte[]? file, int[] codepoints, Task<BakedFont?>? first)
+        {
+            _log = log;
+            _path = path;
+            _wanted = wanted;
+            _file = file;
+            _codepoints = codepoints;
+            _first = first;
+        }
+
+        /// <summary>Uploads the largest size that loads (trying smaller ones on failure), or falls back to the built-in font.</summary>
+        public RaylibFontSet Finish()
+        {
+            if (_path != null && _file != null)
+            {
+                // The largest size that loads carries the metrics and caps the sizes offered.
+                for (var top = _wanted.Length - 1; top >= 0; top--)
+                {
+                    var baked = top == _wanted.Length - 1 && _first != null ? _first.GetAwaiter().GetResult() : Bake(_file, _wanted[top], _codepoints);
+                    if (Upload(baked, _path, _wanted[top], _log) is not { } metrics) continue;
+                    var offered = _wanted[..(top + 1)];
+                    var set = new RaylibFontSet(_path, _log, offered, metrics,
+                        $"{_path} at {string.Join(", ", offered)} px (each size loaded when first used)", _file, _codepoints);
+                    _log.Info($"Font: {set.Description}");
+                    return set;
+                }
+            }
+            var builtIn = GetFontDefault();
+            // The built-in font is drawn with one pixel between glyphs at its base size.
+            var font = new LoadedFont(builtIn, owned: false, extraSpacing: 1f);
+            var fallback = new RaylibFontSet(null, null, [font.PixelSize], font, "built-in", null, _codepoints);
+            _log.Warning(_path == null
+                ? "Font: built-in (no system TrueType font with Cyrillic was found)"
+                : $"Font: built-in ('{_path}' could not be loaded)");
+            return fallback;
+        }
+    }
+
+    private static Task<BakedFont?> BakeLater(byte[] file, int size, int[] codepoints) => Task.Run(() => Bake(file, size, codepoints));
+
+    // Rasterises and packs one size: no window needed, so any thread may run it.
+    private static unsafe BakedFont? Bake(byte[] file, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new BakedFont(glyphs, recs, atlas, size, codepoints.Length);
+    }
+
+    // On the window's thread: the atlas goes to the GPU and the font is made of it. Null, with a line, when it fails.
+    private static unsafe LoadedFont? Upload(BakedFont? baked, string path, int size, EngineLog? log)
+    {
+        if (baked == null)
         {
             log?.Warning($"Font '{path}' did not load at {size} px");
             return null;
         }
-        SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var texture = LoadTextureFromImage(baked.Atlas);
+        UnloadImage(baked.Atlas);
+        var font = new Font
+        {
+            BaseSize = baked.Size,
+            GlyphCount = baked.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+        if (!IsFontValid(font) || texture.Id == 0 || font.GlyphCount == 0)
+        {
+            UnloadFont(font);
+            log?.Warning($"Font '{path}' did not load at {size} px");
+            return null;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, owned: true, extraSpacing: 0f);
     }
 
@@ -103,12 +191,27 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
         {
             if (_sizes[i] < pixelSize * 0.96f || _failed[i]) continue;
             if (_fonts[i] is { } loaded) return loaded;
-            if (_path != null && TryLoad(_path, _sizes[i], _codepoints ??= Codepoints(), _log) is { } font)
-                return _fonts[i] = font;
-            _failed[i] = true;
+            if (Take(i) is { } font) return font;
         }
         return _metrics;
     }
+
+    // The size at index i, made now; null (and passed over from now on) if it does not load.
+    private LoadedFont? Take(int i)
+    {
+        if (_path == null || _file == null)
+        {
+            _failed[i] = true;
+            return null;
+        }
+        var baked = Bake(_file, _sizes[i], _codepoints);
+        if (Upload(baked, _path, _sizes[i], _log) is { } font) return _fonts[i] = font;
+        _failed[i] = true;
+        return null;
+    }
+
+    // Raylib's own padding round each glyph in the atlas.
+    private const int GlyphPadding = 4;
 
     /// <summary>Latin, Latin-1, Cyrillic and the punctuation and signs that game texts use.</summary>
     internal static int[] Codepoints()
@@ -135,4 +238,14 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
             _fonts[i] = null;
         }
     }
+}
+
+/// <summary>One size of a font rasterised and packed off the window's thread, waiting for its atlas's upload.</summary>
+internal sealed unsafe class BakedFont(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int size, int count)
+{
+    public GlyphInfo* Glyphs { get; } = glyphs;
+    public Rectangle* Recs { get; } = recs;
+    public Image Atlas { get; } = atlas;
+    public int Size { get; } = size;
+    public int Count { get; } = count;
 }

@@ -88,6 +88,8 @@ public sealed class RaylibWindowLoop : IDisposable
             return null;
         }
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The font's largest size is rasterised while the window opens.
+        var pendingFonts = RaylibFontSet.Begin(log);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
         if (!IsWindowReady())
@@ -98,7 +100,7 @@ public sealed class RaylibWindowLoop : IDisposable
         // Escape belongs to the game, not to closing the window.
         SetExitKey(Raylib_cs.KeyboardKey.Null);
         SetWindowMinSize(320, 180);
-        var fonts = RaylibFontSet.Load(log);
+        var fonts = pendingFonts.Finish();
         var audio = options.Audio ? RaylibAudioOutput.Open(log) : RaylibAudioOutput.Silent(log);
         var platform = new RaylibPlatform(log);
         // A size remembered from a larger display would not fit on this one.

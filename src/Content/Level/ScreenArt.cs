@@ -72,7 +72,9 @@ public sealed class ScreenArt
             var lens = p.X > 0.32f && p.X < 0.7f && MathF.Abs(p.Y) < 0.12f + (p.X - 0.32f) * 0.7f;
             return body || lens;
         });
-        Star = Icon("IconStar", p => IconShapes.InPolygon(p, StarPoints(0.8f, 0.36f)), new Color(1f, 0.84f, 0.2f));
+        // The star's corners are worked out once, not for each of the icon's samples.
+        var star = StarPoints(0.8f, 0.36f);
+        Star = Icon("IconStar", p => IconShapes.InPolygon(p, star), new Color(1f, 0.84f, 0.2f));
         Question = Icon("IconQuestion", p =>
         {
             var r = Vector2.Distance(p, new Vector2(0f, 0.25f));
@@ -88,6 +90,14 @@ public sealed class ScreenArt
         HudBar = MakeHudBar();
         LostMarbles = MakeLostMarbles();
     }
+
+    /// <summary>
+    /// Paints the level screen's icons and strips on a worker thread while the menu is shown, so a level's first frame
+    /// need not; whoever draws one before it is done waits for it.
+    /// </summary>
+    public void WarmUp() => Task.Run(() => Texture2D.PaintAll(
+        [Pause.Texture, Play.Texture, Next.Texture, Restart.Texture, Home.Texture, Music.Texture, Speaker.Texture, Cross.Texture,
+            Video.Texture, Star.Texture, Question.Texture, Check.Texture, HudBar.Texture, LostMarbles.Texture]));
 
     public Sprite Pause { get; }
     public Sprite Play { get; }

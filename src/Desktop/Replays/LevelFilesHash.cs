@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using MarbleGarden.Content.Levels;
 using MarbleGarden.Engine.Storage;
@@ -12,21 +11,21 @@ public static class LevelFilesHash
 
     public static byte[] Of(LevelCatalog catalog)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         foreach (var number in catalog.Numbers)
         {
             var name = LevelCatalog.FileNameFor(number);
-            hash.AppendData(Encoding.UTF8.GetBytes(name));
+            hash.Append(Encoding.UTF8.GetBytes(name));
             try
             {
                 // Only regular files are read, and no more than the catalog reads of one: a pipe in the folder would block.
                 var bytes = LocalFiles.ReadAtMost(Path.Combine(catalog.Directory, name), MaxFileBytes, out var kind);
-                if (bytes != null) hash.AppendData(bytes);
-                else hash.AppendData(Encoding.UTF8.GetBytes(kind.ToString()));
+                if (bytes != null) hash.Append(bytes);
+                else hash.Append(Encoding.UTF8.GetBytes(kind.ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                hash.AppendData("unreadable"u8);
+                hash.Append("unreadable"u8);
             }
         }
         return hash.GetHashAndReset();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using MarbleGarden.Engine.Core;
 using MarbleGarden.Game.Level;
@@ -13,7 +12,7 @@ namespace MarbleGarden.Desktop.Replays;
 /// </summary>
 public sealed class StateHash
 {
-    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly Sha256 _hash = new();
     private int _score;
     private bool _levelAdded;
 
@@ -50,7 +49,7 @@ public sealed class StateHash
     {
         host.MakeCurrent();
         if (!_levelAdded) AddLevel(host.FindWithTag(GameManager.GameManagerTag)?.GetComponent<GameManager>());
-        _hash.AppendData(Encoding.UTF8.GetBytes(SaveRecordWriter.Write(MyEngine.Session)));
+        _hash.Append(Encoding.UTF8.GetBytes(SaveRecordWriter.Write(MyEngine.Session)));
         Int(frames);
         return (Convert.ToHexString(_hash.GetHashAndReset(), 0, 8), _score);
     }
@@ -59,7 +58,7 @@ public sealed class StateHash
     {
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(b, value);
-        _hash.AppendData(b);
+        _hash.Append(b);
     }
 
     private void Float(float value) => Int(BitConverter.SingleToInt32Bits(value));

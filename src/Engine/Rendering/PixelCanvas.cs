@@ -21,17 +21,26 @@ public sealed class PixelCanvas
     private readonly record struct Step(Action<PixelCanvas> Paint, float Zoom, Vector2 ZoomCentre);
 
     private readonly List<Step> _steps = [];
-    // Null while the shapes are only kept.
+    // Null while the shapes are only kept. Rows _top up to, not including, _bottom: all of them, or one band of a
+    // picture painted a band at a time.
     private Color[]? _px;
+    private int _top;
+    private int _bottom;
 
     public PixelCanvas(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        _bottom = Height;
     }
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>
+    /// Pixels in one band of a picture kept until drawn: a working buffer of 64 KiB, small enough to be collected young.
+    /// </summary>
+    public const int BandPixels = 1 << 12;
 
     /// <summary>The pixel at (x, y); the kept shapes are painted first.</summary>
     public Color this[int x, int y] => Painted()[y * Width + x];
@@ -49,7 +58,7 @@ public sealed class PixelCanvas
     public void Fill(Color c)
     {
         if (Later(p => p.Fill(c))) return;
-        Array.Fill(_px!, c);
+        Array.Fill(_px!, c, 0, (_bottom - _top) * Width);
     }
 
     /// <summary>A gradient from <paramref name="top"/> at row <paramref name="y0"/> to <paramref name="bottom"/> at row <paramref name="y1"/>.</summary>
@@ -57,11 +66,11 @@ public sealed class PixelCanvas
     {
         if (Later(p => p.VerticalGradient(top, bottom, y0, y1))) return;
         if (y1 < 0f) y1 = Height;
-        for (var y = 0; y < Height; y++)
+        for (var y = _top; y < _bottom; y++)
         {
             var t = Math.Clamp((y + 0.5f - y0) / MathF.Max(1f, y1 - y0), 0f, 1f);
             var c = Color.Lerp(top, bottom, t);
-            for (var x = 0; x < Width; x++) _px![y * Width + x] = c;
+            Array.Fill(_px!, c, (y - _top) * Width, Width);
         }
     }
 
@@ -74,10 +83,10 @@ public sealed class PixelCanvas
 
     private void BlendPixel(int x, int y, Color c, float coverage)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if ((uint)x >= (uint)Width || y < _top || y >= _bottom) return;
         var a = c.A * Math.Clamp(coverage, 0f, 1f);
         if (a <= 0f) return;
-        ref var d = ref _px![y * Width + x];
+        ref var d = ref _px![(y - _top) * Width + x];
         var outA = a + d.A * (1f - a);
         if (outA <= 0f)
         {
@@ -154,14 +163,14 @@ public sealed class PixelCanvas
         var r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
         var cx = x0 + hx;
         var cy = y0 + hy;
-        for (var y = Math.Max(0, (int)y0 - 1); y < Math.Min(Height, (int)(y0 + h) + 2); y++)
+        for (var y = Math.Max(_top, (int)y0 - 1); y < Math.Min(_bottom, (int)(y0 + h) + 2); y++)
         for (var x = Math.Max(0, (int)x0 - 1); x < Math.Min(Width, (int)(x0 + w) + 2); x++)
         {
             var qx = MathF.Abs(x + 0.5f - cx) - (hx - r);
             var qy = MathF.Abs(y + 0.5f - cy) - (hy - r);
             var d = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - r;
             var keep = Math.Clamp(0.5f + d, 0f, 1f);
-            ref var p = ref _px![y * Width + x];
+            ref var p = ref _px![(y - _top) * Width + x];
             p = p.WithAlpha(p.A * keep);
         }
     }
@@ -236,8 +245,8 @@ public sealed class PixelCanvas
         for (var x = 0; x < Width; x++)
         {
             var top = topAt(x + 0.5f);
-            var start = Math.Max(0, (int)MathF.Floor(top));
-            for (var y = start; y < Height; y++) BlendPixel(x, y, c, Math.Clamp(y + 0.5f - top + 0.5f, 0f, 1f));
+            var start = Math.Max(_top, (int)MathF.Floor(top));
+            for (var y = start; y < _bottom; y++) BlendPixel(x, y, c, Math.Clamp(y + 0.5f - top + 0.5f, 0f, 1f));
         }
     }
 
@@ -247,9 +256,9 @@ public sealed class PixelCanvas
         if (Later(p => p.Ball(cx, cy, r, c))) return;
         var light = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f));
         var x0 = (int)MathF.Floor(cx - r - 1);
-        var y0 = (int)MathF.Floor(cy - r - 1);
+        var y0 = Math.Max(_top, (int)MathF.Floor(cy - r - 1));
         var x1 = (int)MathF.Ceiling(cx + r + 1);
-        var y1 = (int)MathF.Ceiling(cy + r + 1);
+        var y1 = Math.Min(_bottom - 1, (int)MathF.Ceiling(cy + r + 1));
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
@@ -275,7 +284,7 @@ public sealed class PixelCanvas
     {
         if (Later(p => p.FillSampled(inside, c))) return;
         const int samples = 4;
-        PixelRows.For(0, Height, Width * samples * samples, y =>
+        PixelRows.For(_top, _bottom, Width * samples * samples, y =>
         {
             for (var x = 0; x < Width; x++)
             {
@@ -309,9 +318,10 @@ public sealed class PixelCanvas
     {
         if (Later(p => p.EachOver(paint))) return;
         var px = _px!;
-        PixelRows.For(0, Height, Width, y =>
+        var top = _top;
+        PixelRows.For(_top, _bottom, Width, y =>
         {
-            for (var x = 0; x < Width; x++) BlendPixel(x, y, paint(x, y, px[y * Width + x]), 1f);
+            for (var x = 0; x < Width; x++) BlendPixel(x, y, paint(x, y, px[(y - top) * Width + x]), 1f);
         });
     }
 
@@ -319,13 +329,13 @@ public sealed class PixelCanvas
     public void ShadeVertical(float amountTop, float amountBottom)
     {
         if (Later(p => p.ShadeVertical(amountTop, amountBottom))) return;
-        for (var y = 0; y < Height; y++)
+        for (var y = _top; y < _bottom; y++)
         {
             var t = Height <= 1 ? 0f : (Height - 1 - y) / (float)(Height - 1);
             var k = amountBottom + (amountTop - amountBottom) * t;
             for (var x = 0; x < Width; x++)
             {
-                ref var p = ref _px![y * Width + x];
+                ref var p = ref _px![(y - _top) * Width + x];
                 if (p.A <= 0f) continue;
                 var rgb = k < 0f ? new Vector3(p.R, p.G, p.B) * (1f + k) : Vector3.Lerp(new Vector3(p.R, p.G, p.B), Vector3.One, k);
                 p = new Color(rgb.X, rgb.Y, rgb.Z, p.A);
@@ -345,18 +355,26 @@ public sealed class PixelCanvas
             var (w, h) = (Width, Height);
             return new Texture2D(name, w, h, pixels =>
             {
-                // The working pixels are four floats each: borrowed, so painting many pictures leaves little behind.
-                var work = ArrayPool<Color>.Shared.Rent(w * h);
-                try
+                // The working pixels are four floats each, so a picture is painted in bands of rows, side by side on
+                // the thread pool's workers, each in a small borrowed buffer: every step sets only its own pixels, so
+                // the bands come out as the whole would, and painting holds little beside the picture itself.
+                var rows = Math.Clamp(BandPixels / w, 1, h);
+                PixelRows.For(0, (h + rows - 1) / rows, rows * w, band =>
                 {
-                    Array.Clear(work, 0, w * h);
-                    Replay(w, h, steps, work);
-                    Convert(work, pixels);
-                }
-                finally
-                {
-                    ArrayPool<Color>.Shared.Return(work);
-                }
+                    var top = band * rows;
+                    var count = Math.Min(rows, h - top);
+                    var work = ArrayPool<Color>.Shared.Rent(w * count);
+                    try
+                    {
+                        Array.Clear(work, 0, w * count);
+                        Replay(w, h, top, count, steps, work);
+                        Convert(work.AsSpan(0, w * count), pixels.AsSpan(top * w, w * count));
+                    }
+                    finally
+                    {
+                        ArrayPool<Color>.Shared.Return(work);
+                    }
+                });
             });
         }
         var tex = new Texture2D(name, Width, Height);
@@ -365,7 +383,7 @@ public sealed class PixelCanvas
         return tex;
     }
 
-    private static void Convert(Color[] from, Color32[] to)
+    private static void Convert(ReadOnlySpan<Color> from, Span<Color32> to)
     {
         for (var i = 0; i < to.Length; i++) to[i] = from[i].ToColor32();
     }
@@ -385,15 +403,15 @@ public sealed class PixelCanvas
         var steps = _steps.ToArray();
         _steps.Clear();
         var px = new Color[Width * Height];
-        Replay(Width, Height, steps, px);
+        Replay(Width, Height, 0, Height, steps, px);
         return _px = px;
     }
 
-    // Paints the steps, in order, into px (clear, at least width × height) through a canvas of their own, so a texture
-    // can paint them on any thread and again.
-    private static void Replay(int width, int height, Step[] steps, Color[] px)
+    // Paints the steps, in order, into px (clear, at least width × rows) through a canvas of their own, so a texture
+    // can paint them on any thread and again: the rows from top, rows of them.
+    private static void Replay(int width, int height, int top, int rows, Step[] steps, Color[] px)
     {
-        var canvas = new PixelCanvas(width, height) { _px = px };
+        var canvas = new PixelCanvas(width, height) { _px = px, _top = top, _bottom = top + rows };
         foreach (var step in steps)
         {
             canvas.Zoom = step.Zoom;
@@ -412,9 +430,9 @@ public sealed class PixelCanvas
     private void Shape(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, float> distance)
     {
         var x0 = Math.Max(0, (int)MathF.Floor(minX) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
+        var y0 = Math.Max(_top, (int)MathF.Floor(minY) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1);
-        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
+        var y1 = Math.Min(_bottom - 1, (int)MathF.Ceiling(maxY) + 1);
         PixelRows.For(y0, y1 + 1, x1 - x0 + 1, y =>
         {
             for (var x = x0; x <= x1; x++)

@@ -47,11 +47,14 @@ public class PixelCanvasTests
         Assert.Equal(0, tex.GetPixel(1, 10).A);
     }
 
-    [Fact]
-    public void Shapes_kept_until_drawn_paint_the_same_picture_as_shapes_painted_at_once()
+    [Theory]
+    [InlineData(48)]
+    // So wide that a picture kept until drawn is painted in bands of 16 rows, which the shapes cross.
+    [InlineData(PixelCanvas.BandPixels / 16)]
+    public void Shapes_kept_until_drawn_paint_the_same_picture_as_shapes_painted_at_once(int width)
     {
-        var kept = new PixelCanvas(48, 40);
-        var atOnce = new PixelCanvas(48, 40);
+        var kept = new PixelCanvas(width, 40);
+        var atOnce = new PixelCanvas(width, 40);
         _ = atOnce[0, 0]; // a pixel read: from now on every shape is painted as it comes
         foreach (var canvas in (PixelCanvas[])[kept, atOnce])
         {
@@ -64,6 +67,9 @@ public class PixelCanvasTests
             canvas.FillSampled(p => p.X + p.Y < 30f, new Color(0f, 0.5f, 0f, 0.5f));
             canvas.EachOver((x, y, under) => under.A > 0.5f && x % 5 == 0 ? new Color(0f, 0f, 0f, 0.3f) : Color.Clear);
             canvas.Clear(2, 2, 10, 8, 3);
+            canvas.Ball(12, 30, 7, new Color(0.3f, 0.6f, 1f));
+            canvas.FillBelow(x => 34f - x * 0.1f, new Color(0.4f, 0.3f, 0.1f, 0.7f));
+            canvas.Line(40, 2, 44, 38, 3, Color.Black);
             canvas.ShadeVertical(0.2f, -0.3f);
         }
 
