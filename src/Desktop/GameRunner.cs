@@ -171,7 +171,8 @@ public sealed class GameRunner(LaunchOptions options)
         {
             // A scene's build and its first frame's pictures leave garbage behind (the old scene, pixels now on the
             // GPU): collected once, with the frame on screen, the heap reuses that memory rather than growing past it.
-            if (firstFrames.BeforeFrame(window.Frames, host.Scenes.ActiveScene)) GC.Collect();
+            // In the background, so the frames go on (a blocking collection held a level's second frame 12-26 ms).
+            if (firstFrames.BeforeFrame(window.Frames, host.Scenes.ActiveScene)) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             beforeStep?.Invoke();
         };
 
