@@ -11,4 +11,11 @@ public static class DisplayCheck
         os != DesktopOs.Linux
         || !string.IsNullOrWhiteSpace(environment("DISPLAY"))
         || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>On Linux the window goes to the X display when DISPLAY names one.</summary>
+    public static bool UsesX11(Func<string, string?> environment, DesktopOs os) =>
+        os == DesktopOs.Linux && !string.IsNullOrWhiteSpace(environment("DISPLAY"));
+
+    /// <summary>The line printed when DISPLAY names a display that does not answer.</summary>
+    public static string UnreachableDisplayMessage(string? display) => $"the display '{display}' cannot be opened; use --headless";
 }

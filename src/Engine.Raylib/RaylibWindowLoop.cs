@@ -77,14 +77,19 @@ public sealed class RaylibWindowLoop : IDisposable
     public int Frames { get; private set; }
 
     /// <summary>
-    /// Opens the window and the backend's services, or returns null with a log line when there is no display or
-    /// the window cannot be opened.
+    /// Opens the window and the backend's services, or returns null with a log line when there is no display, the
+    /// display does not answer, or the window cannot be opened.
     /// </summary>
     public static RaylibWindowLoop? Open(RaylibWindowOptions options, EngineLog log)
     {
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, DesktopOsInfo.Current))
         {
             log.Error(DisplayCheck.NoDisplayMessage);
+            return null;
+        }
+        if (DisplayCheck.UsesX11(Environment.GetEnvironmentVariable, DesktopOsInfo.Current) && !X11Display.Answers())
+        {
+            log.Error(DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable("DISPLAY")));
             return null;
         }
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);

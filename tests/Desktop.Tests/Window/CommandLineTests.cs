@@ -64,14 +64,16 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("no display; use --headless", new string[0])]
-    [InlineData("no display; use --headless", new[] { "--draw-test", "--frames", "5" })]
-    public void Without_a_display_the_window_is_not_tried(string message, string[] args)
+    [InlineData(null, "no display; use --headless", new string[0])]
+    [InlineData(null, "no display; use --headless", new[] { "--draw-test", "--frames", "5" })]
+    // A display named but not there: the window library would go on and crash the process.
+    [InlineData(":7931", "the display ':7931' cannot be opened; use --headless", new[] { "--frames", "5" })]
+    public void Without_a_display_the_window_is_not_tried(string? display, string message, string[] args)
     {
         using var temp = new TempFolder();
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var (code, output) = GameProcess.Run([.. args, "--data-dir", temp.Path], env);
-        Assert.True(code != 0, output);
+        Assert.True(code == 2, $"exit {code}: {output}");
         Assert.Contains(message, output);
     }
 
