@@ -1,4 +1,5 @@
 using MarbleGarden.Engine.Diagnostics;
+using MarbleGarden.Engine.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -69,7 +70,9 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
         {
             try
             {
-                file = File.ReadAllBytes(path);
+                // Only a regular file is read, and not without end: a pipe or a device under the font's name would hang the start.
+                file = LocalFiles.ReadAtMost(path, MaxFontBytes, out var kind);
+                if (file == null) log.Warning($"Font '{path}' is not a regular file of at most {MaxFontBytes >> 20} MiB ({kind}); it is not read");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -90,6 +93,9 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
         private readonly byte[]? _file;
         private readonly int[] _codepoints;
         private readonly Task<BakedFont?>? _first;
+
+        /// <summary>Whether the font file was read, so a size can be made of it.</summary>
+        internal bool HasFile => _file != null;
 
         internal Pending(EngineLog log, string? path, int[] wanted, byte[]? file, int[] codepoints, Task<BakedFont?>? first)
         {
@@ -212,6 +218,9 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
 
     // Raylib's own padding round each glyph in the atlas.
     private const int GlyphPadding = 4;
+
+    // Font files with every script run to a few dozen MiB.
+    private const int MaxFontBytes = 64 << 20;
 
     /// <summary>Latin, Latin-1, Cyrillic and the punctuation and signs that game texts use.</summary>
     internal static int[] Codepoints()

@@ -35,4 +35,19 @@ public class DisplayCheckTests
         if (create) File.WriteAllBytes(path, [0]);
         Assert.Equal(usable, FontLocator.IsUsableFontFile(path));
     }
+
+    [Fact]
+    public async Task A_pipe_under_the_font_s_name_is_passed_over_not_read()
+    {
+        using var folder = new Harness.TempFolder();
+        var path = folder.Combine("font.ttf");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo");
+        var log = new MarbleGarden.Engine.Diagnostics.EngineLog();
+        // No writer ever opens the pipe: a read of it would never end.
+        var begin = Task.Run(() => RaylibFontSet.Begin(log, path));
+        Assert.True(await Task.WhenAny(begin, Task.Delay(TimeSpan.FromSeconds(60))) == begin, "the font's read blocked on the pipe");
+        Assert.False((await begin).HasFile);
+        Assert.True(log.Contains("is not a regular file"), "no line names the pipe");
+    }
 }
