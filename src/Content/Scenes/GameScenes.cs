@@ -23,6 +23,7 @@ public static class GameScenes
         host.Scenes.Register(Garden.GardenScene.Name, Garden.GardenScene.Build);
         host.Ui.GamepadPointerSprite = PointerArt.Create();
         host.Ui.GamepadPointerPivot = PointerArt.Tip;
+        host.Ui.NoticePlate = Menu.MenuArt.Panel((int)host.Ui.NoticePlateSize.X, (int)host.Ui.NoticePlateSize.Y, Ui.UiColors.LevelDark, Ui.UiColors.LevelBorder, 24f, 3f);
         // "Screen: NAME" in the log at each change of screen.
         ScreenWatchList.Install(host);
     }

@@ -25,6 +25,7 @@ public sealed partial class UiSystem
                 _host.Log.Error($"{g.GetType().Name} on '{g.Name}' could not be drawn: {ex}");
             }
         }
+        AppendNotice(list);
         AppendGamepadPointer(list);
     }
 

@@ -35,7 +35,7 @@ internal sealed class GameFinishedSheet(CanvasGameplay s)
 
     public void GoToFacebook() => OpenUrl(GameConstructor.Instance.urlFacebook);
 
-    public void MoreGames() => StoreLinks.OpenMoreGames(s.Host!.Platform, GameConstructor.Instance);
+    public void MoreGames() => StoreLinks.Notice(s.Host, StoreLinks.OpenMoreGames(s.Host!.Platform, GameConstructor.Instance));
 
     public void ShowLeaderboard() => GpsgManager.ShowLeaderBoardUI(s.curLvl - 1);
 
@@ -61,8 +61,10 @@ internal sealed class GameFinishedSheet(CanvasGameplay s)
         catch (Exception e)
         {
             Log.Warning($"Opening '{url}' failed: {e.Message}");
+            StoreLinks.Notice(s.Host, false);
             return;
         }
         if (!opened) Log.Warning($"Nothing on this machine could open '{url}'");
+        StoreLinks.Notice(s.Host, opened);
     }
 }

@@ -24,7 +24,7 @@ internal sealed class RateDialog(CanvasGameplay s)
         {
             session.HasRated = true;
             GameAnalytics.OnButtonClicked("rateUsPopup");
-            StoreLinks.OpenRating(s.Host!.Platform, GameConstructor.Instance);
+            StoreLinks.Notice(s.Host, StoreLinks.OpenRating(s.Host!.Platform, GameConstructor.Instance));
         }
         s.PauseDialog.Resume();
         if (s.soundManager != null) s.soundManager.sfxEnabled = session.IsSoundOn;
@@ -33,6 +33,6 @@ internal sealed class RateDialog(CanvasGameplay s)
     public void FinalRate()
     {
         GameAnalytics.OnButtonClicked("rateUs");
-        StoreLinks.OpenRating(s.Host!.Platform, GameConstructor.Instance);
+        StoreLinks.Notice(s.Host, StoreLinks.OpenRating(s.Host!.Platform, GameConstructor.Instance));
     }
 }

@@ -1,3 +1,4 @@
+using MarbleGarden.Engine.Core;
 using MarbleGarden.Engine.Diagnostics;
 using MarbleGarden.Engine.Platform;
 
@@ -7,10 +8,20 @@ namespace MarbleGarden.Game.Progress;
 /// The store's pages of this game, built from the one store identity of the configuration (<see cref="GameConstructor"/>):
 /// the store application's details page for a rating, and the store's developer page for more games. A desktop has
 /// no store application to take a <c>market:</c> link, so the rating falls back to the store's web page of the same
-/// game; either way the player sees a page open, or a line in the log says why none did.
+/// game; either way the player sees a page open, or a notice on screen that none did (and a line in the log why).
 /// </summary>
 public static class StoreLinks
 {
+    /// <summary>The notice shown when no page opened.</summary>
+    public const string NotOpenedPhrase = "Common/PageNotOpened";
+
+    /// <summary>Tells the player, on screen, that the page asked for did not open; <paramref name="opened"/> passes through.</summary>
+    public static bool Notice(EngineHost? host, bool opened)
+    {
+        if (!opened) host?.Ui.ShowNotice(Localisation.Localization.Get(NotOpenedPhrase, "The page could not be opened"));
+        return opened;
+    }
+
     /// <summary>The store application's page of this game.</summary>
     public static string RatingLink(GameConstructor config) => "market://details?id=" + Uri.EscapeDataString(config.applicationId);
 

@@ -330,13 +330,13 @@ public sealed class TessilMenu : Component, IMenuController, IMenuShop, ICoinsCo
     {
         MyEngine.Session.HasRated = true;
         ButtonClick("rateUs");
-        if (Host != null) StoreLinks.OpenRating(Host.Platform, GameConstructor.Instance);
+        if (Host != null) StoreLinks.Notice(Host, StoreLinks.OpenRating(Host.Platform, GameConstructor.Instance));
     }
 
     /// <summary>Opens the store's page of the developer's games.</summary>
     public void MoreGames()
     {
-        if (Host != null) StoreLinks.OpenMoreGames(Host.Platform, GameConstructor.Instance);
+        if (Host != null) StoreLinks.Notice(Host, StoreLinks.OpenMoreGames(Host.Platform, GameConstructor.Instance));
     }
 
     /// <summary>Counts logo taps on the chosen map page; the tap past the threshold unlocks every level.</summary>

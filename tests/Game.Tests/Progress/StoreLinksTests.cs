@@ -41,9 +41,24 @@ public sealed class StoreLinksTests : IDisposable
     {
         var platform = new SchemePlatform(schemes);
 
-        Assert.True(opened == StoreLinks.OpenRating(platform, _config), machine);
+        Assert.True(opened == StoreLinks.Notice(_t.Host, StoreLinks.OpenRating(platform, _config)), machine);
         Assert.Equal(tried, platform.Tried);
         Assert.Equal(!opened, _t.Logged("could not be opened on this machine", LogLevel.Warning));
+        // The player is told on screen when no page opened, and only then.
+        Assert.Equal(opened ? null : "The page could not be opened", _t.Host.Ui.Notice);
+    }
+
+    [Fact]
+    public void The_menu_s_rate_and_more_games_buttons_say_so_on_screen_when_nothing_opens_the_page()
+    {
+        // The headless platform opens nothing, as a desktop without a browser.
+        var menu = _t.Scene.CreateObject("menu").AddComponent<TessilMenu>();
+        menu.RateUs();
+        Assert.Equal("The page could not be opened", _t.Host.Ui.Notice);
+        _t.Loop.StepSeconds(MarbleGarden.Engine.UI.UiSystem.NoticeSeconds + 0.1f);
+        Assert.Null(_t.Host.Ui.Notice);
+        menu.MoreGames();
+        Assert.Equal("The page could not be opened", _t.Host.Ui.Notice);
     }
 
     [Fact]
