@@ -210,6 +210,7 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
         while (frames < MaxFramesPerLevel)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
             botFrame();
             tap?.Frame(host, HeadlessLoop.FrameTime);
@@ -224,7 +225,9 @@ public sealed class HeadlessLevelRunner(LaunchOptions options, EngineLog log, IW
                 // Outside the frame's bytes: the next frame counts from its own start.
                 if (frameBytes != 0 && allocationLines.Count < MaxListedLines)
                 {
-                    var line = $"Level {level}: settled frame {frames} allocated {frameBytes} bytes";
+                    // A collection in the frame (another thread's, when the frame allocates nothing) can move the count.
+                    var line = $"Level {level}: settled frame {frames} allocated {frameBytes} bytes"
+                        + (GC.CollectionCount(0) != collections ? " (a collection ran during it)" : "");
                     allocationLines.Add(line);
                     levelLog.Warning(line);
                 }
