@@ -52,14 +52,10 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
     public bool IsBuiltIn => !_metrics.Owned;
 
     /// <summary>
-    /// Loads the largest of <paramref name="sizes"/> of <paramref name="path"/> (or of the system font found by
-    /// <see cref="FontLocator"/>), the smaller ones when first drawn; logs which font is used. Needs the window.
-    /// </summary>
-    public static RaylibFontSet Load(EngineLog log, string? path = null, int[]? sizes = null) => Begin(log, path, sizes).Finish();
-
-    /// <summary>
-    /// Finds the font and starts rasterising its largest size on a worker, before the window is open;
-    /// <see cref="Pending.Finish"/> makes the set once it is.
+    /// Finds the font of <paramref name="path"/> (or the system font <see cref="FontLocator"/> finds) and starts
+    /// rasterising the largest of <paramref name="sizes"/> on a worker, before the window is open;
+    /// <see cref="Pending.Finish"/> makes the set once it is, logging which font is used, and the smaller sizes are
+    /// loaded when first drawn.
     /// </summary>
     public static Pending Begin(EngineLog log, string? path = null, int[]? sizes = null)
     {
@@ -73,6 +69,11 @@ public sealed class RaylibFontSet : IGlyphMetrics, IDisposable
                 // Only a regular file is read, and not without end: a pipe or a device under the font's name would hang the start.
                 file = LocalFiles.ReadAtMost(path, MaxFontBytes, out var kind);
                 if (file == null) log.Warning($"Font '{path}' is not a regular file of at most {MaxFontBytes >> 20} MiB ({kind}); it is not read");
+                else if (FontFileCheck.Problem(file) is { } problem)
+                {
+                    log.Warning($"Font '{path}' is damaged: {problem}; it is not used");
+                    file = null;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

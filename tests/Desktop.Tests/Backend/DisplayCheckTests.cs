@@ -36,6 +36,39 @@ public class DisplayCheckTests
         Assert.Equal(usable, FontLocator.IsUsableFontFile(path));
     }
 
+    [Theory]
+    [InlineData("whole", null)]
+    [InlineData("cut to a third", "runs past the end of the file")]
+    [InlineData("cut inside its directory", "cut short")]
+    [InlineData("cut to 8 bytes", "too short for a font")]
+    [InlineData("empty", "too short for a font")]
+    public void A_font_file_cut_short_is_found_damaged_before_the_rasteriser_reads_past_its_end(string cut, string? problem)
+    {
+        var path = FontLocator.Find(new MarbleGarden.Engine.Diagnostics.EngineLog());
+        Assert.True(path != null, "no TrueType font on this machine (fonts-dejavu-core)");
+        var whole = File.ReadAllBytes(path);
+        var bytes = cut switch
+        {
+            "cut to a third" => whole[..(whole.Length / 3)],
+            "cut inside its directory" => whole[..40],
+            "cut to 8 bytes" => whole[..8],
+            "empty" => [],
+            _ => whole,
+        };
+        var found = FontFileCheck.Problem(bytes);
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found ?? "");
+
+        // The set passes a damaged file over for the built-in font, with a line, without rasterising it (a third of a
+        // font took the process down there).
+        using var folder = new Harness.TempFolder();
+        var copy = folder.Combine("font.ttf");
+        File.WriteAllBytes(copy, bytes);
+        var log = new MarbleGarden.Engine.Diagnostics.EngineLog();
+        Assert.Equal(problem == null, RaylibFontSet.Begin(log, copy).HasFile);
+        Assert.Equal(problem != null, log.Contains("is damaged"));
+    }
+
     [Fact]
     public async Task A_pipe_under_the_font_s_name_is_passed_over_not_read()
     {
